@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanth.Engine.Desktop;
+
+/// <summary>One part of drawing a frame, run in <see cref="Order"/> (the 3D scene before the canvas).</summary>
+public interface IRenderPass
+{
+    int Order { get; }
+    void Draw(DesktopWindow window);
+}
+
+/// <summary>The game window: portrait, resizable, anti-aliased. It draws each frame through its passes.</summary>
+public sealed class DesktopWindow : IFrameRenderer, IDisposable
+{
+    private readonly List<IRenderPass> passes = new();
+    private string? screenshotPath;
+    private bool open;
+
+    public DesktopWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(200, 200);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        Raylib.SetTargetFPS(0);              // the host paces frames, so it can measure their CPU time
+        open = true;
+        Log.Info($"window {width}x{height} opened");
+    }
+
+    /// <summary>Colour behind everything; the scene renderer sets the sky here.</summary>
+    public Engine.Color Background { get; set; } = new(0.55f, 0.78f, 0.95f, 1f);
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>The last screenshot written, if any.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public void AddPass(IRenderPass pass)
+    {
+        passes.Add(pass);
+        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemovePass(IRenderPass pass) => passes.Remove(pass);
+
+    public IReadOnlyList<IRenderPass> Passes => passes;
+
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG.</summary>
+    public void CaptureNextFrame(string path) => screenshotPath = path;
+
+    public void Render()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(Background));
+        for (int i = 0; i < passes.Count; i++) passes[i].Draw(this);
+        if (screenshotPath is not null)
+        {
+            WriteScreenshot(screenshotPath);
+            screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // the batch is otherwise flushed only inside EndDrawing
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full))
+            {
+                LastScreenshot = full;
+                Log.Info($"screenshot written to {full}");
+            }
+            else Log.Error($"could not write the screenshot {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Stands in for the scene until the renderer draws real objects: a ground, a cube and a title.</summary>
+public sealed class PlaceholderPass : IRenderPass
+{
+    public int Order => 0;
+
+    public void Draw(DesktopWindow window)
+    {
+        var t = Runtime.HasCurrent ? Runtime.Current.time : 0f;
+        var cam = new Camera3D
+        {
+            Position = new Vector3(9f * MathF.Cos(t * 0.4f), 7f, 9f * MathF.Sin(t * 0.4f)),
+            Target = new Vector3(0, 0.5f, 0),
+            Up = Vector3.UnitY,
+            FovY = 50f,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(cam);
+        Raylib.DrawPlane(Vector3.Zero, new Vector2(12, 12), new Raylib_cs.Color(120, 190, 110, 255));
+        Raylib.DrawCube(new Vector3(0, 1, 0), 2, 2, 2, new Raylib_cs.Color(240, 130, 60, 255));
+        Raylib.DrawCubeWires(new Vector3(0, 1, 0), 2, 2, 2, new Raylib_cs.Color(120, 60, 30, 255));
+        Raylib.EndMode3D();
+        const string title = "Corvanth";
+        int size = Math.Max(20, window.Height / 16);
+        int w = Raylib.MeasureText(title, size);
+        Raylib.DrawText(title, (window.Width - w) / 2, window.Height / 8, size, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+}

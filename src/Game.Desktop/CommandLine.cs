@@ -1,0 +1,210 @@
+using System.Globalization;
+
+namespace Corvanth.Desktop;
+
+/// <summary>The parsed command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public double? Seconds { get; set; }
+    public float? FixedDt { get; set; }
+    public string? DataDir { get; set; }
+    public bool Agree { get; set; }
+    public string? Lang { get; set; }
+    public string Scene { get; set; } = "Start";
+    public string? Screenshot { get; set; }
+    public string? Report { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Autoplay { get; set; }
+    public float? AdFill { get; set; }
+    public float? AdLatency { get; set; }
+    public int? AntiAddictionCode { get; set; }
+    public int? Seed { get; set; }
+}
+
+public static class CommandLine
+{
+    public static readonly string[] SceneNames = { "Start", "Game Scene", "Showcase", "Gallery", "Widgets" };
+    public static readonly string[] Languages = { "en", "zh-Hans" };
+
+    public const string Usage = """
+usage: Corvanth [options]
+
+  --headless                     no window and no audio device; the same frame loop at a fixed step, as fast as the CPU allows
+  --seconds S                    quit after S seconds of game time
+  --fixed-dt DT                  frame time in seconds (headless default 1/60)
+  --data-dir DIR                 folder of the save and the log
+  --agree                        the privacy consent counts as given
+  --lang CODE                    en or zh-Hans
+  --scene NAME                   "Start" (default), "Game Scene", "Showcase", "Gallery" or "Widgets"
+  --screenshot FILE              PNG of the last frame, written before quitting (window only)
+  --report FILE                  JSON summary of the run, written at exit
+  --window WxH                   window size (default 540x960)
+  --autoplay                     a player bot plays the game
+  --ad-fill R                    fill rate 0..1 of the simulated ad service
+  --ad-latency S                 seconds the simulated ad service takes to load a video
+  --anti-addiction-code N        the simulated anti-addiction check fails with code N
+  --seed N                       seed of the engine's random source
+  --help                         this text
+""";
+
+    /// <summary>Parses the arguments; on a bad flag or value returns null with the reason.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var p = new Parser(args);
+        var o = p.Run();
+        error = p.error;
+        return o;
+    }
+
+    private sealed class Parser(IReadOnlyList<string> args)
+    {
+        public string? error;
+        private int i;
+        private string? inline;
+        private string flag = "";
+
+        private string? Value()
+        {
+            if (inline is not null) return inline;
+            if (i + 1 < args.Count) return args[++i];
+            return null;
+        }
+
+        private bool NoValue()
+        {
+            if (inline is null) return true;
+            error = $"{flag} takes no value";
+            return false;
+        }
+
+        public LaunchOptions? Run()
+        {
+            var o = new LaunchOptions();
+            for (i = 0; i < args.Count; i++)
+            {
+                string arg = args[i];
+                flag = arg;
+                inline = null;
+                int eq = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+                {
+                    flag = arg[..eq];
+                    inline = arg[(eq + 1)..];
+                }
+                switch (flag)
+                {
+                    case "--help" or "-h":
+                        if (!NoValue()) return null;
+                        o.Help = true;
+                        break;
+                    case "--headless":
+                        if (!NoValue()) return null;
+                        o.Headless = true;
+                        break;
+                    case "--agree":
+                        if (!NoValue()) return null;
+                        o.Agree = true;
+                        break;
+                    case "--autoplay":
+                        if (!NoValue()) return null;
+                        o.Autoplay = true;
+                        break;
+                    case "--seconds":
+                        if (!PositiveDouble(flag, Value(), out var s, ref error)) return null;
+                        o.Seconds = s;
+                        break;
+                    case "--fixed-dt":
+                        if (!PositiveDouble(flag, Value(), out var dt, ref error)) return null;
+                        if (dt > 1) { error = "--fixed-dt must be at most 1 second"; return null; }
+                        o.FixedDt = (float)dt;
+                        break;
+                    case "--data-dir":
+                        var dir = Value();
+                        if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                        o.DataDir = dir;
+                        break;
+                    case "--lang":
+                        var lang = Value();
+                        if (lang is null || Array.IndexOf(Languages, lang) < 0) { error = $"--lang must be one of: {string.Join(", ", Languages)}"; return null; }
+                        o.Lang = lang;
+                        break;
+                    case "--scene":
+                        var scene = Value();
+                        if (scene is null || Array.IndexOf(SceneNames, scene) < 0)
+                        { error = $"--scene must be one of: {string.Join(", ", SceneNames.Select(n => $"\"{n}\""))}"; return null; }
+                        o.Scene = scene;
+                        break;
+                    case "--screenshot":
+                        var shot = Value();
+                        if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
+                        o.Screenshot = shot;
+                        break;
+                    case "--report":
+                        var rep = Value();
+                        if (string.IsNullOrWhiteSpace(rep)) { error = "--report needs a file name"; return null; }
+                        o.Report = rep;
+                        break;
+                    case "--window":
+                        var size = Value();
+                        if (!ParseSize(size, out int w, out int h)) { error = "--window must look like 540x960 (each side 200 to 8192)"; return null; }
+                        o.WindowWidth = w;
+                        o.WindowHeight = h;
+                        break;
+                    case "--ad-fill":
+                        var fill = Value();
+                        if (!double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0 || f > 1)
+                        { error = "--ad-fill must be a number from 0 to 1"; return null; }
+                        o.AdFill = (float)f;
+                        break;
+                    case "--ad-latency":
+                        var lat = Value();
+                        if (!double.TryParse(lat, NumberStyles.Float, CultureInfo.InvariantCulture, out var l) || l < 0 || l > 3600 || double.IsNaN(l))
+                        { error = "--ad-latency must be a number of seconds from 0 to 3600"; return null; }
+                        o.AdLatency = (float)l;
+                        break;
+                    case "--anti-addiction-code":
+                        var code = Value();
+                        if (!int.TryParse(code, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c))
+                        { error = "--anti-addiction-code must be an integer"; return null; }
+                        o.AntiAddictionCode = c;
+                        break;
+                    case "--seed":
+                        var seed = Value();
+                        if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd))
+                        { error = "--seed must be an integer"; return null; }
+                        o.Seed = sd;
+                        break;
+                    default:
+                        error = $"unknown option {arg}";
+                        return null;
+                }
+                if (error is not null) return null;
+            }
+            return o;
+        }
+    }
+
+    private static bool PositiveDouble(string flag, string? text, out double value, ref string? error)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !(value > 0) || double.IsInfinity(value))
+        {
+            error = $"{flag} must be a positive number of seconds";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool ParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 200 && h >= 200 && w <= 8192 && h <= 8192;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Corvanth.Engine;
+using Corvanth.Engine.Desktop;
+using Corvanth.Game;
+
+namespace Corvanth.Desktop;
+
+/// <summary>Runs the game from the command line: the save folder, the runtime, the window or the headless loop, the report.</summary>
+public static class Launcher
+{
+    public const string PlaceholderScene = "Placeholder";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine($"corvanth: {error}");
+            stderr.WriteLine();
+            stderr.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
+        {
+            stderr.WriteLine($"corvanth: {reason}");
+            stderr.WriteLine($"corvanth: {DisplayProbe.Advice}");
+            return 1;
+        }
+
+        string dataDir = SaveFolder.Resolve(options.DataDir);
+        SaveFolder folder;
+        try
+        {
+            folder = SaveFolder.Open(dataDir);
+        }
+        catch (SaveFolderBusyException e)
+        {
+            stderr.WriteLine($"corvanth: {e.Message}; close it first, or pass another --data-dir");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"corvanth: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        using (folder)
+        using (Log.AddSink(l => { lock (stderr) stderr.WriteLine(Log.Format(l)); }))
+        {
+            folder.StartLogFile();
+            Log.ResetErrorCount();
+            Log.Info($"Corvanth starting; data folder {dataDir}");
+            var prefs = PrefStore.Open(dataDir);
+            string saveStatus = prefs.LoadStatusText;
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Headless = options.Headless,
+                Prefs = prefs,
+                DataDir = dataDir,
+                Seed = options.Seed ?? Environment.TickCount,
+            });
+
+            GameBoot.Configure(new GameSettings
+            {
+                Headless = options.Headless,
+                Agree = options.Agree,
+                Lang = options.Lang,
+                Autoplay = options.Autoplay,
+                AdFill = options.AdFill,
+                AdLatency = options.AdLatency,
+                AntiAddictionCode = options.AntiAddictionCode,
+            });
+
+            runtime.Scenes.Register(PlaceholderScene, () => { });
+            if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
+            else
+            {
+                Log.Info($"scene \"{options.Scene}\" is not built yet; showing a placeholder");
+                runtime.Scenes.Load(PlaceholderScene);
+            }
+            if (options.Screenshot is not null && options.Headless)
+                Log.Info("--screenshot needs the window; no screenshot in a headless run");
+
+            FrameStats stats;
+            int exit = 0;
+            try
+            {
+                stats = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+            }
+            finally
+            {
+                prefs.Save();
+            }
+
+            if (options.Report is not null) exit = WriteReport(options.Report, runtime, stats, saveStatus, stderr);
+            Log.Info($"Corvanth stopped after {stats.Frames} frames, {runtime.time:0.##} s of game time");
+            return exit;
+        }
+    }
+
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options)
+    {
+        float dt = options.FixedDt ?? 1f / 60f;
+        long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
+        var stats = new FrameStats(frames);
+        long ts = Stopwatch.GetTimestamp();
+        for (long f = 0; frames is null || f < frames; f++)
+        {
+            if (runtime.QuitRequested) break;
+            long start = Stopwatch.GetTimestamp();
+            runtime.Step(dt);
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Log.Info($"headless run: {stats.Frames} frames in {Stopwatch.GetElapsedTime(ts).TotalSeconds:0.###} s of real time");
+        return stats;
+    }
+
+    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
+    {
+        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        window.AddPass(new PlaceholderPass());
+        runtime.Renderer = window;
+        var stats = new FrameStats();
+        var pacer = new FramePacer(60);
+        bool last = false;
+        long prev = Stopwatch.GetTimestamp();
+        while (!last)
+        {
+            long start = Stopwatch.GetTimestamp();
+            float real = (float)Stopwatch.GetElapsedTime(prev, start).TotalSeconds;
+            prev = start;
+            float dt = options.FixedDt ?? Math.Clamp(real, 1e-4f, 0.1f);
+            if (stats.Frames == 0 && options.FixedDt is null) dt = 1f / 60f;
+
+            // The frame that ends the run draws into the screenshot.
+            bool timeUp = options.Seconds is double s && runtime.timeAsDouble + dt * runtime.timeScale >= s - dt * 0.5;
+            last = timeUp || window.ShouldClose || runtime.QuitRequested;
+            if (last && options.Screenshot is not null) window.CaptureNextFrame(options.Screenshot);
+
+            runtime.Step(dt);
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (!last) pacer.Wait(start);
+        }
+        runtime.Renderer = null;
+        return stats;
+    }
+
+    private static int WriteReport(string path, Runtime runtime, FrameStats stats, string saveStatus, TextWriter stderr)
+    {
+        var report = new RunReport();
+        report.Set("frames", stats.Frames);
+        report.Set("gameSeconds", Math.Round(runtime.timeAsDouble, 4));
+        report.Set("frameMsMean", Math.Round(stats.MeanMs, 4));
+        report.Set("frameMsP99", Math.Round(stats.P99Ms, 4));
+        report.Set("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
+        report.Set("errorLogLines", Log.ErrorCount);
+        report.Set("save", saveStatus);
+        foreach (var c in RunReport.Contributors)
+        {
+            try { c(report); }
+            catch (Exception e) { Log.Error($"report figure failed: {e.Message}"); }
+        }
+        report.Set("errorLogLines", Log.ErrorCount);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(full, report.ToJson());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"corvanth: cannot write the report {path}: {e.Message}");
+            return 1;
+        }
+    }
+}
+
+/// <summary>Sleeps out the rest of a frame, spinning for the last millisecond for an even pace.</summary>
+internal sealed class FramePacer(int fps)
+{
+    private readonly double frameSeconds = 1.0 / fps;
+
+    public void Wait(long frameStart)
+    {
+        while (true)
+        {
+            double left = frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(50);
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Corvanth.Desktop;
+
+return Launcher.Run(args, Console.Out, Console.Error);
