@@ -144,7 +144,7 @@ public sealed class Runtime : IDisposable
             {
                 var b = updateList[i];
                 if (b.updateSlot < 0 || !b.started || b.destroyed) continue;
-                try { b.Update(); }
+                try { b.CallUpdate(); }
                 catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Update"); }
             }
 
@@ -164,7 +164,7 @@ public sealed class Runtime : IDisposable
             {
                 var b = lateList[i];
                 if (b.lateUpdateSlot < 0 || !b.started || b.destroyed) continue;
-                try { b.LateUpdate(); }
+                try { b.CallLateUpdate(); }
                 catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
             }
             FrameHooks.Run(Hooks.AfterLateUpdate);
@@ -198,7 +198,7 @@ public sealed class Runtime : IDisposable
             if (b.destroyed || b.started) continue;
             if (!b.enabled || !b.gameObject.activeInHierarchy) continue;
             b.started = true;
-            try { b.Start(); }
+            try { b.CallStart(); }
             catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Start"); }
         }
         pendingStart.RemoveAll(static b => b.started || b.destroyed);
@@ -231,7 +231,7 @@ public sealed class Runtime : IDisposable
     {
         if (b.awoken || b.destroyed || !b.gameObject.activeInHierarchy) return;
         b.awoken = true;
-        try { b.Awake(); }
+        try { b.CallAwake(); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Awake"); }
         if (!b.destroyed && b.enabled && b.gameObject.activeInHierarchy) Enable(b);
     }
@@ -243,7 +243,7 @@ public sealed class Runtime : IDisposable
         if ((b.hooks & BehaviourHooks.Update) != 0 && b.updateSlot < 0) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList);
         if ((b.hooks & BehaviourHooks.LateUpdate) != 0 && b.lateUpdateSlot < 0) Insert(lateList, b, ref b.lateUpdateSlot, ref b.inLateList);
         if (!b.started) pendingStart.Add(b);
-        try { b.OnEnable(); }
+        try { b.CallOnEnable(); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnEnable"); }
     }
 
@@ -277,7 +277,7 @@ public sealed class Runtime : IDisposable
         b.enabledCalled = false;
         if (b.updateSlot >= 0) { b.updateSlot = -1; updateListDirty = true; }
         if (b.lateUpdateSlot >= 0) { b.lateUpdateSlot = -1; lateListDirty = true; }
-        try { b.OnDisable(); }
+        try { b.CallOnDisable(); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnDisable"); }
     }
 
@@ -375,14 +375,14 @@ public sealed class Runtime : IDisposable
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            try { b.OnDisable(); }
+            try { b.CallOnDisable(); }
             catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnDisable"); }
         }
         if (b.updateSlot >= 0) { b.updateSlot = -1; updateListDirty = true; }
         if (b.lateUpdateSlot >= 0) { b.lateUpdateSlot = -1; lateListDirty = true; }
         if (b.awoken)
         {
-            try { b.OnDestroy(); }
+            try { b.CallOnDestroy(); }
             catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnDestroy"); }
         }
         b.destroyed = true;

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Corvanth.Engine;
+
+namespace Corvanth.Bench;
+
+/// <summary>
+/// Benchmarks. Frame benchmarks drive the engine's frame loop directly and print CPU time and managed
+/// allocation per frame; the micro-benchmarks run under BenchmarkDotNet.
+/// </summary>
+public static class BenchMain
+{
+    private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
+    {
+        ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h" || !benches.ContainsKey(args[0]))
+        {
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Corvanth.Bench -- BENCH [options]\n");
+            foreach (var (name, (about, _)) in benches) Console.WriteLine($"  {name,-16} {about}");
+            return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
+        }
+        return benches[args[0]].run(args[1..]);
+    }
+
+    /// <summary>Runs frames and prints mean/p50/p99 milliseconds and bytes per frame (after a warm-up).</summary>
+    public static FrameFigures MeasureFrames(Action frame, int warmup, int frames)
+    {
+        for (int i = 0; i < warmup; i++) frame();
+        var times = new double[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        Array.Sort(times);
+        return new FrameFigures(times.Average(), times[frames / 2], times[(int)(frames * 0.99)], (double)alloc / frames, GC.CollectionCount(0) - gc0);
+    }
+}
+
+public readonly record struct FrameFigures(double MeanMs, double P50Ms, double P99Ms, double BytesPerFrame, int Gen0Collections)
+{
+    public override string ToString() =>
+        $"mean {MeanMs:0.0000} ms, p50 {P50Ms:0.0000} ms, p99 {P99Ms:0.0000} ms, {BytesPerFrame:0.##} bytes/frame, {Gen0Collections} gen-0 collections";
+}
+
+internal static class EngineFrame
+{
+    private sealed class Spinner : Behaviour
+    {
+        public float angle;
+        protected override void Update() => angle += Time.deltaTime * 90f;
+    }
+
+    public static int Run(string[] args)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        for (int i = 0; i < 1000; i++) new GameObject($"o{i}").AddComponent<Spinner>();
+        var f = BenchMain.MeasureFrames(() => rt.Step(1f / 60f), warmup: 600, frames: 20000);
+        Console.WriteLine($"engine-frame (1,000 updating components): {f}");
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+using Corvanth.Bench;
+
+return BenchMain.Run(args);
