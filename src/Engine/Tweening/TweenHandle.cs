@@ -16,6 +16,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         generation = core.generation;
     }
 
+    internal TweenCore? Core => core;
+
     /// <summary>No tween.</summary>
     public static TweenHandle None => default;
 
