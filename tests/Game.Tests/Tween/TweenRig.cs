@@ -25,6 +25,8 @@ internal sealed class TweenRig
     public bool Animated = true;
     public bool Activates = true; // has activeWhenIn, set on
     public int InDone, OutDone;
+    public EventList OutEvents = new();
+    public bool HideWhenOut; // disactiveWhenOut on, for the members that have it
 
     public float Between => (In + Out) / 2f;
 
@@ -32,6 +34,13 @@ internal sealed class TweenRig
     {
         onIn.Add(() => InDone++);
         onOut.Add(() => OutDone++);
+        OutEvents = onOut;
+    }
+
+    private void ShowHide<TV>(ShowHideTween<TV> t) where TV : struct
+    {
+        t.activeWhenIn = true;
+        t.disactiveWhenOut = HideWhenOut;
     }
 
     private T Timed<T, TV>(T t, TV valueIn, TV valueOut) where T : TweenComponent<TV> where TV : struct
@@ -45,16 +54,16 @@ internal sealed class TweenRig
     }
 
     /// <summary>Builds the member's object; call one frame so that it has started.</summary>
-    public static TweenRig Make(string member)
+    public static TweenRig Make(string member, bool hideWhenOut = false)
     {
-        var rig = new TweenRig();
+        var rig = new TweenRig { HideWhenOut = hideWhenOut };
         switch (member)
         {
             case nameof(TweenAlpha):
                 {
                     var go = rig.Go = GameObject.Create<RectTransform>(member);
                     var group = go.AddComponent<CanvasGroup>();
-                    rig.Tween = go.AddComponent<TweenAlpha>(t => { rig.Timed(t, 1f, 0f); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenAlpha>(t => { rig.Timed(t, 1f, 0f); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (1f, 0f);
                     rig.Read = () => group.alpha;
                     rig.Write = v => group.alpha = v;
@@ -64,7 +73,7 @@ internal sealed class TweenRig
                 {
                     var go = rig.Go = GameObject.Create<RectTransform>(member);
                     var text = go.AddComponent<Text>();
-                    rig.Tween = go.AddComponent<TweenColor>(t => { rig.Timed(t, Color.white, Color.grey); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenColor>(t => { rig.Timed(t, Color.white, Color.grey); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (1f, 0.5f);
                     rig.Read = () => text.color.r;
                     rig.Write = v => text.color = new Color(v, v, v, 1f);
@@ -87,7 +96,7 @@ internal sealed class TweenRig
                 {
                     var go = rig.Go = GameObject.Create<RectTransform>(member);
                     var rt = (RectTransform)go.transform;
-                    rig.Tween = go.AddComponent<TweenPosition>(t => { rig.Timed(t, new Vector3(100, 50, 0), Vector3.Zero); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenPosition>(t => { rig.Timed(t, new Vector3(100, 50, 0), Vector3.Zero); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (100f, 0f);
                     rig.Read = () => rt.anchoredPosition.X;
                     rig.Write = v => rt.anchoredPosition = new Vector2(v, rt.anchoredPosition.Y);
@@ -117,7 +126,7 @@ internal sealed class TweenRig
                 {
                     var go = rig.Go = new GameObject(member);
                     var source = go.AddComponent<AudioSource>();
-                    rig.Tween = go.AddComponent<TweenAudioPitch>(t => { rig.Timed(t, 2f, 1f); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenAudioPitch>(t => { rig.Timed(t, 2f, 1f); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (2f, 1f);
                     rig.Read = () => source.pitch;
                     rig.Write = v => source.pitch = v;
@@ -127,7 +136,7 @@ internal sealed class TweenRig
                 {
                     var go = rig.Go = new GameObject(member);
                     var source = go.AddComponent<AudioSource>();
-                    rig.Tween = go.AddComponent<TweenAudioVolume>(t => { rig.Timed(t, 1f, 0.25f); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenAudioVolume>(t => { rig.Timed(t, 1f, 0.25f); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (1f, 0.25f);
                     rig.Read = () => source.volume;
                     rig.Write = v => source.volume = v;
@@ -137,7 +146,7 @@ internal sealed class TweenRig
                 {
                     var go = rig.Go = new GameObject(member);
                     var noise = go.AddComponent<VirtualCamera>().GetOrAddNoise();
-                    rig.Tween = go.AddComponent<TweenVCamNoise>(t => { rig.Timed(t, new Vector2(3, 1), Vector2.Zero); t.activeWhenIn = true; });
+                    rig.Tween = go.AddComponent<TweenVCamNoise>(t => { rig.Timed(t, new Vector2(3, 1), Vector2.Zero); rig.ShowHide(t); });
                     (rig.In, rig.Out) = (3f, 0f);
                     rig.Read = () => noise.amplitudeGain;
                     rig.Write = v => noise.amplitudeGain = v;
