@@ -15,7 +15,7 @@ public abstract class FadeTween<T> : ShowHideTween<T> where T : struct
         ApplyValue(value);
     }
 
-    /// <summary><see cref="IInOutTween.Out"/> when in, else <see cref="IInOutTween.In"/>.</summary>
+    /// <summary><see cref="InOutTween.Out"/> when in, else <see cref="InOutTween.In"/>.</summary>
     public void Switch()
     {
         if (state) Out();

@@ -5,10 +5,10 @@ namespace Corvanth.Game;
 
 /// <summary>
 /// What the animated tween components share: the in and out values with their durations and ease curves,
-/// the state, the value last set and the one running tween. Each member says how it starts up, how a
+/// the value last set and the one running tween. Each member says how it starts up, how a
 /// state change runs, how it completes and what its value drives.
 /// </summary>
-public abstract class TweenComponent<T> : Behaviour, IInOutTween, ITweenTarget<T> where T : struct
+public abstract class TweenComponent<T> : InOutTween, ITweenTarget<T> where T : struct
 {
     public T valueIn;
     public T valueOut;
@@ -20,13 +20,11 @@ public abstract class TweenComponent<T> : Behaviour, IInOutTween, ITweenTarget<T
     public EventList onInComplete = new();
     public EventList onOutComplete = new();
 
-    internal bool state;
     internal T curValue;
     internal TweenHandle tween;
 
     private readonly Action inCompleted;
     private readonly Action outCompleted;
-    private bool created;
 
     protected TweenComponent()
     {
@@ -35,75 +33,16 @@ public abstract class TweenComponent<T> : Behaviour, IInOutTween, ITweenTarget<T
         outCompleted = OnOutComplete;
     }
 
-    public bool State
-    {
-        get => state;
-        set
-        {
-            EnsureCreated();
-            ChangeState(value);
-        }
-    }
-
-    public void In()
-    {
-        EnsureCreated();
-        if (state) return;
-        ApplyValue(valueOut);
-        State = true;
-    }
-
-    public void Out()
-    {
-        EnsureCreated();
-        if (!state) return;
-        ApplyValue(valueIn);
-        State = false;
-    }
-
-    public void ForceSetState(bool state)
-    {
-        EnsureCreated();
-        this.state = state;
-        ApplyValue(state ? valueIn : valueOut);
-    }
-
-    public void ForceIn()
-    {
-        ForceSetState(false);
-        In();
-    }
-
-    public void ForceOut()
-    {
-        ForceSetState(true);
-        Out();
-    }
-
-    /// <summary>The state setter of the member (after the creation step has run).</summary>
-    protected abstract void ChangeState(bool value);
-
     /// <summary>Stores the value as <c>curValue</c> and applies it to the member's target, if there is one.</summary>
     protected abstract void ApplyValue(T value);
+
+    protected sealed override void ApplyEnd(bool toIn) => ApplyValue(toIn ? valueIn : valueOut);
 
     protected abstract void OnInComplete();
 
     protected abstract void OnOutComplete();
 
-    /// <summary>Work done when the component is created: target lookups, and for some members the start-up step.
-    /// Runs before the first operation even when the object has not been active yet.</summary>
-    protected virtual void OnCreated() { }
-
-    protected override void Awake() => EnsureCreated();
-
     protected override void OnDestroy() => tween.Kill();
-
-    protected void EnsureCreated()
-    {
-        if (created) return;
-        created = true;
-        OnCreated();
-    }
 
     /// <summary>Kills the running tween and animates from <c>curValue</c> to the in or out value.</summary>
     protected void Restart(bool toIn, float duration, Ease ease, float delay)

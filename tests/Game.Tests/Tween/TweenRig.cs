@@ -18,7 +18,7 @@ internal sealed class TweenRig
     };
 
     public GameObject Go = null!;
-    public IInOutTween Tween = null!;
+    public InOutTween Tween = null!;
     public Func<float> Read = null!;
     public Action<float> Write = null!;
     public float In, Out;
