@@ -12,6 +12,8 @@ public static class BenchMain
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+        ["tweens"] = ("1,000 running tween components: CPU time and allocation per frame", TweenBench.Running),
+        ["tween-churn"] = ("1,000 tween components finishing and restarting: allocation in steady state", TweenBench.Churn),
     };
 
     public static int Run(string[] args)
