@@ -20,7 +20,7 @@ public static class RectTransformUtility
         var axisY = new Vector3(m.M21, m.M22, m.M23);
         var origin = m.Translation;
         var normal = Vector3.Cross(axisX, axisY);
-        if (MathF.Abs(normal.Z) < 1e-9f * MathF.Max(1f, normal.LengthSquared())) return false;
+        if (MathF.Abs(normal.Z) <= 1e-5f * normal.Length()) return false;
         // z of the plane at (sx, sy): n·(p - origin) = 0
         float z = origin.Z - (normal.X * (screenPoint.X - origin.X) + normal.Y * (screenPoint.Y - origin.Y)) / normal.Z;
         if (!Matrix4x4.Invert(m, out var inv)) return false;
