@@ -53,18 +53,21 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         var tex = textures.Get(c.sprite ?? Sprite.Rect);
         var col = DesktopWindow.ToRaylib(c.color);
         int end = c.start + c.count;
+        // Everything goes out as quads (a triangle is a quad with its last corner doubled): rlgl starts
+        // a new draw call with its default texture whenever the primitive kind changes.
         for (int at = c.start; at < end;)
         {
             int n = Math.Min(end - at, 3 * 256);
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            for (int v = at; v < at + n; v++)
+            for (int v = at; v + 2 < at + n; v += 3)
             {
-                ref var vx = ref list.vertices[v];
-                Rlgl.TexCoord2f(vx.uv.X, vx.uv.Y);
-                Rlgl.Vertex2f(vx.position.X, h - vx.position.Y);
+                Corner(ref list.vertices[v], h);
+                Corner(ref list.vertices[v + 1], h);
+                Corner(ref list.vertices[v + 2], h);
+                Corner(ref list.vertices[v + 2], h);
             }
             Rlgl.End();
             at += n;
@@ -72,11 +75,18 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private static void Corner(ref UIVertex vx, int h)
+    {
+        Rlgl.TexCoord2f(vx.uv.X, vx.uv.Y);
+        Rlgl.Vertex2f(vx.position.X, h - vx.position.Y);
+    }
+
     private void DrawText(ref UIDrawCommand c, int h)
     {
         float px = c.pixelSize;
         if (px < 1f) return;
         var font = FontLibrary.Get(px, c.style);
+        var chain = list.fonts.Faces(c.style);
         var col = DesktopWindow.ToRaylib(c.color);
         // window space: y down
         var origin = new Vector2(c.origin.X, h - c.origin.Y);
@@ -87,6 +97,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         {
             ref var g = ref list.glyphs[i];
             var atlas = font.Faces[Math.Min(g.face, font.Faces.Length - 1)];
+            if (!chain[g.face].HasGlyph(g.codepoint)) FontLibrary.MissingGlyphs++;
             // the glyph's top-left in window space; local y grows upwards, so it goes down along -ay
             var top = origin + g.position.X * ax - g.position.Y * ay;
             DrawGlyphQuad(atlas, g.codepoint, c.fontSize, top, ax, ay, col, upright);
@@ -102,9 +113,9 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     {
         if (!atlas.TryGlyph(codepoint, out int gi))
         {
+            // first sight of this character: it joins the atlases at the next frame
             FontLibrary.Require(codepoint);
-            FontLibrary.MissingGlyphs++;
-            if (!atlas.TryGlyph('?', out gi)) return;
+            return;
         }
         var rec = atlas.recs[gi];
         var info = atlas.infos[gi];
