@@ -12,6 +12,8 @@ public static class BenchMain
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+        ["canvas-build"] = ("the widgets canvas, unchanged, built into a draw list every frame: CPU time and allocation", CanvasBench.Build),
+        ["canvas-window"] = ("the widgets canvas built and drawn in a 540x960 window (needs a display: xvfb-run)", CanvasBench.Window),
     };
 
     public static int Run(string[] args)

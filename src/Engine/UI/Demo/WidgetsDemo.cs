@@ -38,6 +38,7 @@ internal sealed class WidgetsDemo : Behaviour
 
     protected override void Update()
     {
+        if (WidgetsScene.Frozen) return;
         float dt = Time.deltaTime;
         ringTime += dt;
         float fill = (ringTime % 4f) / 3.2f;

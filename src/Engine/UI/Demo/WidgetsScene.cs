@@ -12,6 +12,9 @@ public static class WidgetsScene
     public const string Name = "Widgets";
 
     private static bool reportAdded;
+
+    /// <summary>Stops the scene's animations, so frames in which nothing changes can be measured.</summary>
+    public static bool Frozen { get; set; }
     internal static int clicks;
 
     public static readonly Color Background = Color.Hex("#1B2442");
