@@ -121,16 +121,16 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         var info = atlas.infos[gi];
         float k = fontSize / atlas.BaseSize;
         float pad = atlas.Font.GlyphPadding;
-        // the atlas rectangle includes padding around the glyph bitmap
+        // the glyph's rectangle grown by the atlas padding on each side, so no edge pixel is cut
         float x0 = (info.OffsetX - pad) * k, y0 = (info.OffsetY - pad) * k;
-        float x1 = x0 + rec.Width * k, y1 = y0 + rec.Height * k;
+        float x1 = x0 + (rec.Width + 2 * pad) * k, y1 = y0 + (rec.Height + 2 * pad) * k;
         var p0 = topLeft + x0 * ax + y0 * ay;
         if (snap) p0 = new Vector2(MathF.Round(p0.X), MathF.Round(p0.Y));
         var dx = (x1 - x0) * ax;
         var dy = (y1 - y0) * ay;
         var tex = atlas.Font.Texture;
-        float u0 = rec.X / tex.Width, v0 = rec.Y / tex.Height;
-        float u1 = (rec.X + rec.Width) / tex.Width, v1 = (rec.Y + rec.Height) / tex.Height;
+        float u0 = (rec.X - pad) / tex.Width, v0 = (rec.Y - pad) / tex.Height;
+        float u1 = (rec.X + rec.Width + pad) / tex.Width, v1 = (rec.Y + rec.Height + pad) / tex.Height;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -206,4 +206,24 @@ public class PointerTests
         Assert.Equal(3, rec.events.Count);
         shortcut.enabled = false;
     }
+
+    [Fact]
+    public void AMaskClipsPointerHitsToItsRectangle()
+    {
+        using var world = new TestWorld();
+        var canvas = Ui.Canvas();
+        var list = Ui.Rect(canvas.transform, "list", new Vector2(200, 200));
+        list.gameObject.AddComponent<RectMask>();
+        var inside = Ui.Target(list, "inside", new Vector2(100, 100));
+        var outside = Ui.Target(list, "scrolled away", new Vector2(100, 100), new Vector2(0, 300));
+        Input.Tap(new Vector2(540, 960 + 300));
+        Input.Tap(new Vector2(540, 960));
+        world.Step();
+        Assert.Equal(0, outside.Count("click"));
+        Assert.Equal(1, inside.Count("click"));
+        var draw = new CanvasDrawList();
+        UISystem.Current.BuildDrawList(draw);
+        Assert.Equal(UIDrawKind.ClipBegin, draw.commands[0].kind);
+        Assert.Equal(UIDrawKind.ClipEnd, draw.commands[draw.commandCount - 1].kind);
+    }
 }
