@@ -55,7 +55,6 @@ public static class FontLibrary
     private static readonly Dictionary<(FontStyle, int), DesktopFont> loaded = new();
     private static readonly HashSet<int> codepoints = new();
     private static readonly HashSet<int> pending = new();
-    private static bool loggedBuiltIn;
 
     /// <summary>Drawn text falls back to a glyph no face has (counted for the run report).</summary>
     public static int MissingGlyphs { get; internal set; }
@@ -158,11 +157,7 @@ public static class FontLibrary
             var face = chain[i];
             if (face.Data is null)
             {
-                if (!loggedBuiltIn)
-                {
-                    Log.Info("drawing text with Raylib's built-in font (no font file was found)");
-                    loggedBuiltIn = true;
-                }
+                // the engine's font locator has said so once in the log
                 faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
                 continue;
             }
