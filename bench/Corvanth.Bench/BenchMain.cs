@@ -14,6 +14,8 @@ public static class BenchMain
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
         ["tweens"] = ("1,000 running tween components: CPU time and allocation per frame", TweenBench.Running),
         ["tween-churn"] = ("1,000 tween components finishing and restarting: allocation in steady state", TweenBench.Churn),
+        ["canvas-build"] = ("the widgets canvas, unchanged, built into a draw list every frame: CPU time and allocation", CanvasBench.Build),
+        ["canvas-window"] = ("the widgets canvas built and drawn in a 540x960 window (needs a display: xvfb-run)", CanvasBench.Window),
     };
 
     public static int Run(string[] args)

@@ -77,6 +77,8 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
+            GameTerms.Install(options.Lang);
+            WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
             else
@@ -125,6 +127,7 @@ public static class Launcher
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
         window.AddPass(new PlaceholderPass());
+        using var canvas = DesktopInput.Attach(window, runtime);
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);

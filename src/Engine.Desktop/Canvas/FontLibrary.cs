@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanth.Engine.Desktop;
+
+/// <summary>One face rasterized at one pixel size, with its glyph rectangles in the atlas.</summary>
+public sealed class FaceAtlas
+{
+    private readonly Dictionary<int, int> index = new();
+    internal readonly Rectangle[] recs;
+    internal readonly GlyphInfo[] infos;
+
+    public Font Font { get; }
+    public int BaseSize => Font.BaseSize;
+    public bool Owned { get; }
+
+    internal unsafe FaceAtlas(Font font, bool owned)
+    {
+        Font = font;
+        Owned = owned;
+        recs = new Rectangle[font.GlyphCount];
+        infos = new GlyphInfo[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            recs[i] = font.Recs[i];
+            infos[i] = font.Glyphs[i];
+            index[font.Glyphs[i].Value] = i;
+        }
+    }
+
+    public bool TryGlyph(int codepoint, out int glyph) => index.TryGetValue(codepoint, out glyph);
+}
+
+/// <summary>The faces of a style at one pixel size, in the engine's fallback order.</summary>
+public sealed class DesktopFont
+{
+    internal DesktopFont(int pixelSize, FaceAtlas[] faces)
+    {
+        PixelSize = pixelSize;
+        Faces = faces;
+    }
+
+    public int PixelSize { get; }
+    public FaceAtlas[] Faces { get; }
+}
+
+/// <summary>
+/// Fonts for drawing, shared by everything that draws text in the window: the system faces the engine
+/// measures with (<see cref="FontSet.Default"/>), rasterized per pixel size with the characters of the
+/// term tables (and any other character once it has been seen), kept crisp by loading close to the
+/// size drawn. Raylib's built-in font stands in when the machine has no font file.
+/// </summary>
+public static class FontLibrary
+{
+    private static readonly Dictionary<(FontStyle, int), DesktopFont> loaded = new();
+    private static readonly HashSet<int> codepoints = new();
+    private static readonly HashSet<int> pending = new();
+
+    /// <summary>Drawn text falls back to a glyph no face has (counted for the run report).</summary>
+    public static int MissingGlyphs { get; internal set; }
+
+    static FontLibrary()
+    {
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var c in "×·•…—–‘’“”€£¥%°‰＋：，。！？（）") codepoints.Add(c);
+    }
+
+    /// <summary>The font of a style for text drawn <paramref name="pixelSize"/> pixels high.</summary>
+    public static DesktopFont Get(float pixelSize, FontStyle style = FontStyle.Bold)
+    {
+        if (pending.Count > 0) Reload();
+        int size = Bucket(pixelSize);
+        if (loaded.TryGetValue((style, size), out var f)) return f;
+        f = Load(style, size);
+        loaded[(style, size)] = f;
+        return f;
+    }
+
+    /// <summary>Width of a line of text at a font size, exactly as the canvas lays it out.</summary>
+    public static float Measure(string text, float fontSize, FontStyle style = FontStyle.Bold) =>
+        FontSet.Default.MeasureLine(text, style, fontSize);
+
+    /// <summary>
+    /// Draws one line with its top-left corner at a window point (pixels, origin top-left), for text
+    /// outside the canvas such as labels over the 3D scene.
+    /// </summary>
+    public static void Draw(string text, Vector2 topLeft, float fontSize, Engine.Color color, FontStyle style = FontStyle.Bold)
+    {
+        Require(text);
+        var set = FontSet.Default;
+        var font = Get(fontSize, style);
+        var chain = set.Faces(style);
+        float x = topLeft.X;
+        float baseline = topLeft.Y + chain[0].AscentAt1 * fontSize;
+        var tint = DesktopWindow.ToRaylib(color);
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+            int face = set.FaceFor(style, cp);
+            float top = baseline - chain[face].AscentAt1 * fontSize;
+            if (cp > ' ') CanvasPass.DrawGlyphQuad(font.Faces[Math.Min(face, font.Faces.Length - 1)], cp, fontSize, new Vector2(x, top), Vector2.UnitX, Vector2.UnitY, tint, snap: true);
+            x += chain[face].Advance(cp) * fontSize;
+        }
+    }
+
+    /// <summary>Makes sure the characters of a text are in the atlases (they are added at the next load).</summary>
+    public static void Require(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
+            Require(cp);
+        }
+    }
+
+    internal static void Require(int cp)
+    {
+        if (cp < 32 || codepoints.Contains(cp)) return;
+        pending.Add(cp);
+    }
+
+    /// <summary>Frees every atlas (at window close).</summary>
+    public static void Unload()
+    {
+        foreach (var f in loaded.Values)
+            foreach (var a in f.Faces)
+                if (a.Owned) Raylib.UnloadFont(a.Font);
+        loaded.Clear();
+    }
+
+    private static void Reload()
+    {
+        foreach (var cp in pending) codepoints.Add(cp);
+        pending.Clear();
+        Unload();
+    }
+
+    /// <summary>Sizes are rounded to steps that grow with the size, so a scale animation loads few atlases.</summary>
+    internal static int Bucket(float px)
+    {
+        int p = (int)MathF.Ceiling(MathF.Max(px, 6f));
+        int step = p <= 24 ? 1 : p <= 48 ? 2 : p <= 96 ? 4 : p <= 192 ? 8 : 16;
+        p = (p + step - 1) / step * step;
+        return Math.Min(p, 256);
+    }
+
+    private static DesktopFont Load(FontStyle style, int size)
+    {
+        var set = FontSet.Default;
+        var chain = set.Faces(style);
+        foreach (var cp in Localization.Codepoints()) codepoints.Add(cp);
+        var faces = new FaceAtlas[chain.Count];
+        for (int i = 0; i < chain.Count; i++)
+        {
+            var face = chain[i];
+            if (face.Data is null)
+            {
+                // the engine's font locator has said so once in the log
+                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
+                continue;
+            }
+            var mine = new List<int>();
+            foreach (var cp in codepoints)
+                if (set.FaceFor(style, cp) == i) mine.Add(cp);
+            if (mine.Count == 0) mine.Add('?');
+            var arr = mine.ToArray();
+            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, arr, arr.Length);
+            if (font.GlyphCount == 0)
+            {
+                Log.Error($"font {face} could not be rasterized; using Raylib's built-in font for it");
+                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
+                continue;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            faces[i] = new FaceAtlas(font, owned: true);
+        }
+        return new DesktopFont(size, faces);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Corvanth.Engine;
+
+/// <summary>
+/// Finds the system's sans-serif faces through fontconfig (<c>fc-match</c>): a regular and a bold
+/// Latin face and a face with Simplified Chinese. Where fontconfig is missing it tries the usual
+/// Debian paths. With no font at all it logs one line and text uses built-in metrics (the window then
+/// draws with the renderer's own small font; Chinese cannot show).
+/// </summary>
+public static class FontLocator
+{
+    private static readonly string[] RegularPaths = { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf" };
+    private static readonly string[] BoldPaths = { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" };
+    private static readonly string[] CjkPaths = { "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc" };
+
+    public static FontSet LoadSystemFonts()
+    {
+        var regular = Find("sans-serif", RegularPaths);
+        var bold = Find("sans-serif:weight=bold", BoldPaths) ?? regular;
+        var cjk = Find("sans-serif:lang=zh-cn", CjkPaths);
+        var cache = new Dictionary<(string, int), FontFace?>();
+        var normal = Chain(cache, regular, cjk);
+        var boldChain = Chain(cache, bold, cjk);
+        if (normal.Count == 0)
+        {
+            Log.Info("no font file found (fontconfig's fc-match and the usual paths): text uses built-in metrics and the renderer's own font");
+            return FontSet.Fallback;
+        }
+        if (!normal.Any(f => f.HasGlyph('中')))
+            Log.Info("no font with Chinese characters found: Chinese text cannot show (install fonts-wqy-microhei)");
+        return new FontSet(normal, boldChain);
+    }
+
+    private static List<FontFace> Chain(Dictionary<(string, int), FontFace?> cache, params (string path, int index)?[] picks)
+    {
+        var list = new List<FontFace>();
+        foreach (var pick in picks)
+        {
+            if (pick is not { } p) continue;
+            if (!cache.TryGetValue(p, out var face))
+            {
+                try { face = FontFace.Load(p.path, p.index); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    Log.Info($"font {p.path} cannot be read: {e.Message}");
+                    face = null;
+                }
+                cache[p] = face;
+            }
+            if (face is not null && !list.Contains(face)) list.Add(face);
+        }
+        return list;
+    }
+
+    private static (string path, int index)? Find(string pattern, string[] knownPaths)
+    {
+        var matched = FcMatch(pattern);
+        if (matched is not null) return matched;
+        foreach (var p in knownPaths)
+            if (File.Exists(p)) return (p, 0);
+        return null;
+    }
+
+    /// <summary>The file and face index fontconfig picks for a pattern; null when fontconfig is not there.</summary>
+    public static (string path, int index)? FcMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}|%{index}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            var parts = output.Trim().Split('|');
+            if (parts.Length != 2 || !File.Exists(parts[0])) return null;
+            var ext = Path.GetExtension(parts[0]).ToLowerInvariant();
+            if (ext is not (".ttf" or ".otf" or ".ttc")) return null; // bitmap and Type 1 fonts do not serve
+            return (parts[0], int.TryParse(parts[1], out var i) ? i : 0);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+namespace Corvanth.Engine;
+
+public sealed partial class UISystem
+{
+    private readonly List<KeyShortcut> keyShortcuts = new(16);
+    private readonly List<(Key key, Action action)> globalShortcuts = new(8);
+
+    internal void Register(KeyShortcut s)
+    {
+        keyShortcuts.Remove(s);
+        keyShortcuts.Add(s);
+    }
+
+    internal void Unregister(KeyShortcut s) => keyShortcuts.Remove(s);
+
+    internal IDisposable RegisterGlobal(Key key, Action action)
+    {
+        var entry = (key, action);
+        globalShortcuts.Add(entry);
+        return new Registration(() => globalShortcuts.Remove(entry));
+    }
+
+    /// <summary>
+    /// A pressed key goes to the most recently enabled live <see cref="KeyShortcut"/> for it (the page
+    /// opened last wins), else to every global shortcut of that key.
+    /// </summary>
+    private void RunShortcuts(Key k)
+    {
+        for (int i = keyShortcuts.Count - 1; i >= 0; i--)
+        {
+            var s = keyShortcuts[i];
+            if (s.key != k || !s.isActiveAndEnabled || !IsInteractable(s.gameObject)) continue;
+            if (s.Fire()) return;
+        }
+        for (int i = 0; i < globalShortcuts.Count; i++)
+        {
+            if (globalShortcuts[i].key != k) continue;
+            try { globalShortcuts[i].action(); }
+            catch (Exception e) { runtime.ReportException(e, $"shortcut {k}"); }
+        }
+    }
+
+    private sealed class Registration(Action remove) : IDisposable
+    {
+        private Action? remove = remove;
+
+        public void Dispose()
+        {
+            remove?.Invoke();
+            remove = null;
+        }
+    }
+}
+
+/// <summary>Keyboard shortcuts that are not tied to a button (for example a full-screen toggle).</summary>
+public static class Shortcuts
+{
+    /// <summary>Calls <paramref name="action"/> when the key is pressed and no button shortcut took it; dispose to remove.</summary>
+    public static IDisposable Register(Key key, Action action) => UISystem.Current.RegisterGlobal(key, action);
+}
+
+/// <summary>
+/// Makes a key act like a tap on this object: its pointer handlers get down, up and click, exactly as
+/// from the pointer, so a key and a button share one handler. With listeners in <see cref="onPressed"/>
+/// those run instead. A disabled, inactive or non-interactable shortcut does nothing.
+/// </summary>
+public sealed class KeyShortcut : Behaviour
+{
+    public Key key { get; set; }
+
+    public EventList onPressed { get; } = new();
+
+    protected override void OnEnable() => UISystem.Current.Register(this);
+
+    protected override void OnDisable() => UISystem.Current.Unregister(this);
+
+    internal bool Fire()
+    {
+        if (onPressed.Count > 0)
+        {
+            onPressed.Invoke();
+            return true;
+        }
+        return UISystem.Current.ClickByShortcut(gameObject);
+    }
+}

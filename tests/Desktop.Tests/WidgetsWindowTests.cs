@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Corvanth.Desktop.Tests;
+
+public class WidgetsWindowTests
+{
+    /// <summary>Whether fontconfig knows a face with Simplified Chinese.</summary>
+    private static bool HasCjkFont()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-list", ":lang=zh-cn file") { RedirectStandardOutput = true, UseShellExecute = false })!;
+            var o = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return o.Trim().Length > 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [WindowFact]
+    public void AClickAndAKeyThroughTheWindowReachTheUpgradeButton_AndChineseShows()
+    {
+        if (!Corvanth.OnPath("xdotool")) return; // .ci/run installs it; without it the window cannot be driven
+        using var dir = new TempDir();
+        var shot = dir.File("widgets.png");
+        var report = dir.File("r.json");
+        // The Upgrade button's face is centred at canvas (220, 486) from the top-left: (110, 243) in a 540x960 window.
+        var script = $"""
+            dotnet '{Corvanth.Dll()}' --scene Widgets --seconds 6 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            pid=$!
+            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
+            sleep 1.5
+            xdotool mousemove --window "$wid" 110 243 mousedown 1
+            sleep 0.05
+            xdotool mouseup 1
+            sleep 0.3
+            xdotool key --window "$wid" 1
+            wait $pid
+            """;
+        var r = RunShell(script);
+        Assert.True(r.exit == 0, r.output);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(2, root.GetProperty("widgetClicks").GetInt32());
+        Assert.Contains("widgets: Upgrade clicked (2)", r.output);
+        Assert.Equal(0, root.GetProperty("errorLogLines").GetInt32());
+
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        if (!HasCjkFont()) return;
+        Assert.Equal(0, root.GetProperty("canvasGlyphsMissing").GetInt32());
+        // the gold Chinese line of the language card ("火箭升级到5级")
+        int gold = 0;
+        for (int y = 625; y < 655; y++)
+            for (int x = 35; x < 170; x++)
+            {
+                var (pr, pg, pb, _) = png[x, y];
+                if (pr > 200 && pg > 150 && pb < 130) gold++;
+            }
+        Assert.True(gold > 150, $"only {gold} gold pixels where the Chinese line should be");
+    }
+
+    private static (int exit, string output) RunShell(string script)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "bash";
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(script);
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the widgets run did not finish in 120 s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
