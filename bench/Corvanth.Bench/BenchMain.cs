@@ -12,6 +12,7 @@ public static class BenchMain
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+        ["pacing"] = ("plays the level table with a greedy player; when the milestones come (--hours, --taps, --table)", Pacing.PacingSim.Run),
     };
 
     public static int Run(string[] args)
