@@ -16,6 +16,7 @@ public static class BenchMain
         ["tween-churn"] = ("1,000 tween components finishing and restarting: allocation in steady state", TweenBench.Churn),
         ["canvas-build"] = ("the widgets canvas, unchanged, built into a draw list every frame: CPU time and allocation", CanvasBench.Build),
         ["canvas-window"] = ("the widgets canvas built and drawn in a 540x960 window (needs a display: xvfb-run)", CanvasBench.Window),
+        ["pacing"] = ("plays the level table with a greedy player; when the milestones come (--hours, --taps, --table)", Pacing.PacingSim.Run),
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,72 @@
+using Corvanth.Engine;
+
+namespace Corvanth.Game.Tests;
+
+public class DamagedSaveTests
+{
+    public static TheoryData<int, string, int, int> Cases()
+    {
+        // the small table has three levels per line and three player levels
+        int rockets = SiteCatalogues.LineLength, vehicles = SiteCatalogues.LineLength, pads = SiteCatalogues.LauncherCount;
+        return new()
+        {
+            { 1, "RocketLeve_1", 99, 2 },
+            { 1, "RocketLeve_1", -3, 0 },
+            { 1, "SpeedLevel_1", 3, 2 },
+            { 2, "TruckLevel_2", 77, 2 },
+            { 1, "Level_", 0, 1 },
+            { 2, "Level_", 999, 3 },
+            { 1, "RocketIndex_1", -1, 0 },
+            { 1, "RocketIndex_1", rockets, rockets - 1 },
+            { 1, "VehicleIndex_1", 500, vehicles - 1 },
+            { 2, "LauncherIndex_2", 7, pads - 1 },
+            { 1, "RocketAmount_1", -5, 0 },
+            { 2, "CarAmount_2", -2, 0 },
+            { 1, "AntennaBuff_1", -10, 0 },
+            { 1, "ExtraFuelBuff_1", 1000, 10 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AValueOutsideItsTableIsMendedWrittenBackAndLogged(int site, string key, int stored, int mended)
+    {
+        using var scene = new StateScene(table: LevelTables.Small());
+        scene.World.Step();
+        scene.Prefs.SetInt(key, stored);
+
+        using var log = Log.Record();
+        scene.Data.SetLocationData(site);
+
+        Assert.Equal(mended, scene.Prefs.GetInt(key));
+        Assert.Contains(log.Errors, e => e.Contains(key, StringComparison.Ordinal));
+        scene.World.Step(10); // and the game runs on
+        Assert.NotNull(scene.Fx.curLauncher);
+    }
+
+    [Fact]
+    public void ADamagedCurrentSiteNumberLoadsTheNearestSite()
+    {
+        using var scene = new StateScene(table: LevelTables.Small());
+        scene.World.Step();
+        scene.Prefs.SetInt("LocationN", 0);
+        scene.Prefs.SetString("TotalMoney_1", "-50");
+
+        using var log = Log.Record();
+        scene.Data.SetLocationData(scene.Data.LocationN);
+
+        Assert.Equal(1, scene.Prefs.GetInt("LocationN"));
+        Assert.Equal("0", scene.Prefs.GetString("TotalMoney_1"));
+        Assert.Contains(log.Errors, e => e.Contains("LocationN", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("TotalMoney_1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheIncomeOfADamagedSiteCanBeAskedBeforeItLoads()
+    {
+        using var scene = new StateScene(table: LevelTables.Small()).Started();
+        scene.Prefs.SetInt("RocketLeve_4", 1000);
+        scene.Prefs.SetInt("SpeedLevel_4", -1);
+        Assert.Equal(scene.Data.IncomePerMin(4), EconomyRules.IncomePerMin(LevelTables.Small(), 2, 0, 0, 0, 0, 0, 0));
+    }
+}
