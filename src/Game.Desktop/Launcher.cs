@@ -109,6 +109,7 @@ public static class Launcher
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
+        AudioSystem.Of(runtime).Output = new NullAudioSink(); // sounds play at the pace of the frames, unheard
         long ts = Stopwatch.GetTimestamp();
         for (long f = 0; frames is null || f < frames; f++)
         {
@@ -125,6 +126,7 @@ public static class Launcher
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
         window.AddPass(new PlaceholderPass());
+        using var audio = AudioOutput.Open(runtime);
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);
