@@ -12,6 +12,9 @@ public static class BenchMain
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+        ["audio-mix"] = ("64 playing voices mixed at 48 kHz stereo: share of one core, bytes allocated", AudioBench.Mix),
+        ["audio-synth"] = ("start-up synthesis of every clip: parallel and on one thread", AudioBench.Synth),
+        ["audio-export"] = ("writes every synthesized clip as WAV into a folder (default: a temporary one)", AudioBench.Export),
     };
 
     public static int Run(string[] args)
