@@ -6,15 +6,18 @@ namespace Corvanth.Engine.Desktop;
 
 /// <summary>
 /// Streams the engine's mix to the sound card. The main thread mixes at the end of each frame into a ring
-/// buffer, keeping only a little more queued than one frame lasts (so a sound starts within a few tens of
-/// milliseconds); the sound card's thread copies from the ring in a callback and never waits. When no
-/// sound device opens, the game plays on silently and says so once.
+/// buffer, keeping only a little more queued than one frame lasts plus what the sound server takes in one
+/// gulp (so a sound starts within a few tens of milliseconds); the sound card's thread copies from the
+/// ring in a callback and never waits. The lead grows a little whenever the card finds the ring empty
+/// and creeps back while all is well, so it settles at the least this machine needs. When no sound
+/// device opens, the game plays on silently and says so once.
 /// </summary>
 public sealed unsafe class AudioOutput : IAudioSink, IDisposable
 {
     private const int RingFrames = 16384; // a third of a second: room for a long frame
-    private const double MinAheadSeconds = 0.020;
+    private const double MinAheadSeconds = 0.025;
     private const double MaxAheadSeconds = 0.150;
+    private const double StartLeadSeconds = 0.030;
 
     // The callback is a plain native function, so the ring it reads is static: one output per process.
     private static readonly float[] ring = new float[RingFrames * 2];
@@ -24,6 +27,9 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
     private readonly AudioSystem system;
     private readonly AudioStream stream;
     private double longestFrame = 1.0 / 60;
+    private double lead = StartLeadSeconds;  // what the sound server takes at once, learned
+    private double calmSeconds;
+    private long starvedSeen;
     private bool open;
 
     private AudioOutput(AudioSystem system, AudioStream stream)
@@ -34,6 +40,9 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
 
     /// <summary>Frames the card asked for while the ring was empty (heard as short gaps).</summary>
     public static long StarvedFrames => Interlocked.Read(ref starvedFrames);
+
+    /// <summary>Seconds of sound the output keeps queued ahead of the card at the current frame rate.</summary>
+    public double AheadSeconds { get; private set; }
 
     /// <summary>Seconds of sound queued ahead of the card now.</summary>
     public double QueuedSeconds => (Volatile.Read(ref written) - Volatile.Read(ref read)) / (double)AudioSystem.OutputRate;
@@ -67,18 +76,30 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         system.Output = output;
-        Log.Info($"audio: output stream open, {AudioSystem.OutputRate} Hz stereo, {MinAheadSeconds * 1000:0}-{MaxAheadSeconds * 1000:0} ms queued ahead by frame time");
+        Log.Info($"audio: output stream open, {AudioSystem.OutputRate} Hz stereo, about {StartLeadSeconds * 1000:0} ms queued ahead");
         return output;
     }
 
     public int FramesWanted(float frameSeconds)
     {
-        // Keep about one and a half of the longest recent frames queued: enough to cover the next frame,
-        // no more, so latency follows the frame rate. The memory of a long frame fades over a few seconds.
+        // A starved callback means the server took more at once than was queued: lead by a little more.
+        long starved = StarvedFrames;
+        if (starved != starvedSeen)
+        {
+            starvedSeen = starved;
+            lead = Math.Min(lead + 0.005, MaxAheadSeconds);
+            calmSeconds = 0;
+        }
+        else if ((calmSeconds += frameSeconds) > 10.0)
+        {
+            lead = Math.Max(lead - 0.002, MinAheadSeconds);
+            calmSeconds = 0;
+        }
+        // Cover the longest recent frame as well; the memory of a long frame fades over a few seconds.
         longestFrame = Math.Max(frameSeconds, longestFrame * 0.995 + frameSeconds * 0.005);
-        double ahead = Math.Clamp(1.5 * longestFrame + 0.004, MinAheadSeconds, MaxAheadSeconds);
+        AheadSeconds = Math.Clamp(Math.Max(lead, 1.5 * longestFrame + 0.004), MinAheadSeconds, MaxAheadSeconds);
         long queued = Volatile.Read(ref written) - Volatile.Read(ref read);
-        long want = (long)(ahead * AudioSystem.OutputRate) - queued;
+        long want = (long)(AheadSeconds * AudioSystem.OutputRate) - queued;
         return (int)Math.Clamp(want, 0, RingFrames - queued);
     }
 
@@ -108,7 +129,8 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
         if (n < frameCount)
         {
             dst[(n * 2)..].Clear();
-            Interlocked.Add(ref starvedFrames, frameCount - n);
+            // Before the first mix arrives the card simply plays silence; only later is that a gap.
+            if (Volatile.Read(ref written) > 0) Interlocked.Add(ref starvedFrames, frameCount - n);
         }
         Volatile.Write(ref read, r + n);
     }
@@ -122,6 +144,6 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
         active = null;
-        Log.Info($"audio: output closed; {StarvedFrames} frames were starved");
+        Log.Info($"audio: output closed; {StarvedFrames} frames were starved; {AheadSeconds * 1000:0} ms were queued ahead at the end");
     }
 }

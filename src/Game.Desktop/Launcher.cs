@@ -66,6 +66,8 @@ public static class Launcher
                 Seed = options.Seed ?? Environment.TickCount,
             });
 
+            GameAudio.Preload(); // the sounds are synthesized while the first scene starts
+
             GameBoot.Configure(new GameSettings
             {
                 Headless = options.Headless,

@@ -9,6 +9,12 @@ public static class GameAudio
 
     public static AudioDataCategory Catalogue => catalogue.Value;
 
+    /// <summary>
+    /// Starts synthesizing the clips and reading the catalogue in the background, so that the audio
+    /// center finds them ready when the game scene is built. Call it early; calling it again does nothing.
+    /// </summary>
+    public static Task Preload() => Task.Run(() => catalogue.Value);
+
     /// <summary>The cue of that name; none, with an error line, when the catalogue has no such cue.</summary>
     public static AudioData? Cue(string name)
     {
