@@ -122,5 +122,10 @@ public class GameSoundsTests
         Assert.True(bgm.IsPlaying);
         Assert.InRange(Db(cap.Peak()), -24f, -6f); // effects sit 10 dB down
         Assert.Null(GameAudio.Cue("Nothing Like It"));
+
+        // A centre belongs to its runtime: the next world starts without one.
+        world.Dispose();
+        using var next = new GameWorld();
+        Assert.Null(AudioCenter.instance);
     }
 }

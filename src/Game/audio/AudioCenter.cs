@@ -14,9 +14,11 @@ public sealed class AudioCenter : Behaviour
     public readonly record struct PlayQueueInfo(Vector2 pos, AudioData? audioData, float volume);
 
     private static AudioCenter? current;
+    private Runtime? owner;
 
     /// <summary>The audio center of the running scene, set when it is created; none without one.</summary>
-    public static AudioCenter? instance => current ? current : null;
+    public static AudioCenter? instance =>
+        current && Runtime.HasCurrent && ReferenceEquals(current!.owner, Runtime.Current) ? current : null;
 
     public AudioDataCategory? audioDataCategory;
     public GameObject? playingArea;
@@ -36,6 +38,7 @@ public sealed class AudioCenter : Behaviour
     protected override void Awake()
     {
         current = this;
+        owner = Runtime.Current;
         idleAudioUnits = new Queue<AudioUnit>();
     }
 

@@ -120,23 +120,26 @@ internal static class MachineSynth
 
         int start = Dsp.Samples(0.3);
         var (fl, fr) = (new Svf(150f, 0.8f), new Svf(150f, 0.8f));
-        var body = new Svf(900f, 0.5f);
+        var (hl, hr) = (new Svf(2500f, 0.7f), new Svf(2500f, 0.7f));
+        var body = new Svf(700f, 0.5f);
         for (int i = start; i < len; i++)
         {
             float t = (i - start) / (float)Dsp.Rate;
             if ((i & 15) == 0)
             {
-                float cutoff = t < 0.4f ? 150f + 2400f * (t / 0.4f) : 900f + 1650f * MathF.Exp(-(t - 0.4f) / 0.5f);
+                // the flame front opens the sound up, then it settles into a roar
+                float cutoff = t < 0.35f ? 200f + 3800f * (t / 0.35f) : 1400f + 2600f * MathF.Exp(-(t - 0.35f) / 0.5f);
                 fl.Set(cutoff, 0.8f);
-                fr.Set(cutoff, 0.8f);
+                fr.Set(cutoff * 1.05f, 0.8f);
             }
-            float env = Math.Min(1f, t / 0.07f) * (0.45f + 0.55f * MathF.Exp(-t / 0.6f)) * (t > 2.3f ? Math.Max(0f, 1f - (t - 2.3f) / 0.8f) : 1f);
-            float crackle = m.Unit() < 0.004f ? m.White() * 3f : 0f;
-            float common = body.LowPass(n.Brown() * 4f);
-            l[i] += (fl.LowPass(n.Pink() * 1.6f + crackle) + common) * env;
-            r[i] += (fr.LowPass(m.Pink() * 1.6f + crackle) + common) * env;
+            float env = Math.Min(1f, t / 0.06f) * (0.5f + 0.5f * MathF.Exp(-t / 0.7f)) * (t > 2.3f ? Math.Max(0f, 1f - (t - 2.3f) / 0.8f) : 1f);
+            float hiss = MathF.Exp(-t / 0.25f) * 0.5f; // the rush of gas at the first moment
+            float crackle = m.Unit() < 0.005f ? m.White() * 3f : 0f;
+            float common = body.LowPass(n.Brown() * 2.5f);
+            l[i] += (fl.LowPass(n.Pink() * 2.2f + crackle) + hl.HighPass(n.White()) * hiss + common) * env;
+            r[i] += (fr.LowPass(m.Pink() * 2.2f + crackle) + hr.HighPass(m.White()) * hiss + common) * env;
         }
-        Dsp.MixIn(l, r, Voices.Kick(95f, 34f, 1.4f, 0.45f), start, 0.9f, 0f, wrap: false);
+        Dsp.MixIn(l, r, Voices.Kick(95f, 38f, 1.4f, 0.4f), start, 0.7f, 0f, wrap: false);
 
         var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
         new Reverb(0.8f, 0.4f).Apply(dl, dr, l, r, 0.3f, circular: false);
@@ -161,8 +164,8 @@ internal static class MachineSynth
         {
             float f = flutter.At(i);
             float cr = crack.BandPass(c.Unit() < 0.006f ? c.White() * 4f : 0f);
-            l[i] = lowL.LowPass(nl.Brown() * 5f) + midL.BandPass(nl.Pink()) * 0.9f * f + cr;
-            r[i] = lowR.LowPass(nr.Brown() * 5f) + midR.BandPass(nr.Pink()) * 0.9f * f + cr * 0.8f;
+            l[i] = lowL.LowPass(nl.Brown() * 3.5f) + midL.BandPass(nl.Pink()) * 1.1f * f + cr;
+            r[i] = lowR.LowPass(nr.Brown() * 3.5f) + midR.BandPass(nr.Pink()) * 1.1f * f + cr * 0.8f;
         }
         var ol = Dsp.LoopCrossfade(l, loopN);
         var or = Dsp.LoopCrossfade(r, loopN);
@@ -170,7 +173,7 @@ internal static class MachineSynth
         var (r1, r2) = (new SineOsc(42.0), new SineOsc(63.0));
         for (int i = 0; i < loopN; i++)
         {
-            float rumble = (r1.Next() + 0.5f * r2.Next()) * 0.2f;
+            float rumble = (r1.Next() + 0.5f * r2.Next()) * 0.12f;
             ol[i] += rumble;
             or[i] += rumble;
         }

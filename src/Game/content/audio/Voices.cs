@@ -45,7 +45,15 @@ internal static class Voices
             }
         }
         for (int i = 0; i < att && i < n; i++) y[i] *= i / (float)att;
+        FadeOutEnd(y);
         return y;
+    }
+
+    // A note cut off while it still rings would click: every note buffer ends with a short fade.
+    private static void FadeOutEnd(float[] y)
+    {
+        int f = Math.Min(y.Length / 4, Dsp.Samples(0.02));
+        for (int i = 0; i < f; i++) y[y.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / f);
     }
 
     public static float[] Kalimba(float freq, float seconds, float damp = float.MaxValue) => Struck(freq, seconds, kalimba, 0.003f, damp);
@@ -130,6 +138,7 @@ internal static class Voices
         }
         int att = Dsp.Samples(0.002);
         for (int i = 0; i < att; i++) y[i] *= i / (float)att;
+        FadeOutEnd(y);
         return y;
     }
 
