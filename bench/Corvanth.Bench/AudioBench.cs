@@ -74,9 +74,23 @@ internal static class AudioBench
             SoundBank.Synthesize(parallel: false);
             serial.Add(sw.Elapsed.TotalMilliseconds);
         }
+        var cacheDir = Directory.CreateTempSubdirectory("corvanth-bench-sounds-").FullName;
+        var cacheReads = new List<double>();
+        try
+        {
+            SoundCache.Save(cacheDir, clips);
+            for (int i = 0; i < 3; i++)
+            {
+                sw.Restart();
+                SoundCache.TryLoad(cacheDir, clips.Keys.ToArray());
+                cacheReads.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        finally { Directory.Delete(cacheDir, true); }
         long samples = clips.Values.Sum(c => (long)c.samples.Length);
         Console.WriteLine($"audio-synth: {clips.Count} clips, {samples / 1e6:0.0} M samples ({samples * 4 / 1048576.0:0} MB); " +
-            $"first build {cold:0} ms (with JIT), then parallel {parallel.Min():0} ms on {Environment.ProcessorCount} cores, one thread {serial.Min():0} ms");
+            $"first build {cold:0} ms (with JIT), then parallel {parallel.Min():0} ms on {Environment.ProcessorCount} cores, one thread {serial.Min():0} ms; " +
+            $"read back from the sound cache in {cacheReads.Min():0} ms (first read {cacheReads[0]:0} ms)");
         foreach (var (name, ms) in SoundBank.Profile())
         {
             var c = clips[name];

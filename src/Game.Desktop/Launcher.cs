@@ -66,7 +66,7 @@ public static class Launcher
                 Seed = options.Seed ?? Environment.TickCount,
             });
 
-            GameAudio.Preload(); // the sounds are synthesized while the first scene starts
+            GameAudio.Preload(GameAudio.DefaultCacheFolder); // the sounds are made while the first scene starts
 
             GameBoot.Configure(new GameSettings
             {

@@ -10,10 +10,18 @@ public static class GameAudio
     public static AudioDataCategory Catalogue => catalogue.Value;
 
     /// <summary>
-    /// Starts synthesizing the clips and reading the catalogue in the background, so that the audio
-    /// center finds them ready when the game scene is built. Call it early; calling it again does nothing.
+    /// Starts making the clips (from the sound cache in <paramref name="cacheFolder"/> when it holds this
+    /// build's, else by synthesis, then kept there) and reading the catalogue in the background, so that
+    /// the audio center finds them ready when the game scene is built. Call it early, once.
     /// </summary>
-    public static Task Preload() => Task.Run(() => catalogue.Value);
+    public static Task Preload(string? cacheFolder = null)
+    {
+        if (cacheFolder is not null) SoundBank.UseCache(cacheFolder);
+        return Task.Run(() => catalogue.Value);
+    }
+
+    /// <summary>The usual place of the sound cache: $XDG_CACHE_HOME/corvanth, else ~/.cache/corvanth.</summary>
+    public static string DefaultCacheFolder => SoundCache.DefaultFolder();
 
     /// <summary>The cue of that name; none, with an error line, when the catalogue has no such cue.</summary>
     public static AudioData? Cue(string name)

@@ -4,8 +4,9 @@ using Corvanth.Engine;
 namespace Corvanth.Game;
 
 /// <summary>
-/// Every clip of the game, synthesized once per process on first use (in parallel, longest first), and
-/// found by name. The cue catalogue (assets/audio/cues.json) names these clips.
+/// Every clip of the game, synthesized once per process on first use (in parallel, longest first), or
+/// read from the sound cache when one is in use, and found by name. The cue catalogue
+/// (assets/audio/cues.json) names these clips.
 /// </summary>
 internal static class SoundBank
 {
@@ -42,9 +43,31 @@ internal static class SoundBank
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> clips =
-        new(() => Synthesize(parallel: true), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static string? cacheFolder;
 
     public static IReadOnlyDictionary<string, AudioClip> Clips => clips.Value;
+
+    /// <summary>Keeps the clips in the sound cache in this folder from now on (before their first use).</summary>
+    public static void UseCache(string folder) => cacheFolder = folder;
+
+    private static IReadOnlyDictionary<string, AudioClip> Build()
+    {
+        var folder = cacheFolder;
+        if (folder is null) return Synthesize(parallel: true);
+        var sw = Stopwatch.StartNew();
+        var names = recipes.Select(r => r.name).ToArray();
+        var cached = SoundCache.TryLoad(folder, names);
+        if (cached is not null)
+        {
+            Log.Info($"audio: {cached.Count} clips read from the sound cache in {sw.Elapsed.TotalMilliseconds:0} ms");
+            return cached;
+        }
+        var made = Synthesize(parallel: true);
+        Task.Run(() => SoundCache.Save(folder, made));
+        return made;
+    }
 
     public static IEnumerable<string> Names => recipes.Select(r => r.name);
 
