@@ -264,4 +264,27 @@ public class AudioCenterTests
         }
         Assert.True(starts.Count > 250);
     }
+
+    [Fact]
+    public void PlaysAreRecordedForTests_AndASourceOutsideThePoolIsSetUpFromItsCue()
+    {
+        var click = AudioWorld.Cue("click", 0.1f);
+        var engine = AudioWorld.Cue("engine", 1f, c => { c.loop = true; c.volume = 0.4f; c.pitch = 0.9f; c.mixerGroup = AudioData.MixerGroup.SoundFX; c.spatialBlend = 0.6f; });
+        using var w = new AudioWorld(click, engine);
+        using (var rec = AudioCenter.Record())
+        {
+            w.World.Step(3);
+            w.Center.Play(new Vector3(1f, 2f, 3f), click, 0.5f);
+            w.Center.Play(null);
+            Assert.Equal(new[] { "click" }, rec.Names);
+            Assert.Equal(new AudioPlay(click, new Vector3(1f, 2f, 3f), 0.5f, 3 * GameWorld.Dt), rec.Plays[0]);
+        }
+
+        var truck = new GameObject("truck").AddComponent<AudioSource>(s => s.playOnAwake = false);
+        w.Center.SetUpSource(truck, engine);
+        Assert.Same(engine.clips[0], truck.clip);
+        Assert.True(truck.loop);
+        Assert.Equal((0.4f, 0.9f, 0.6f), (truck.volume, truck.pitch, truck.spatialBlend));
+        Assert.Same(w.Center.soundFxMixerGroup, truck.outputAudioMixerGroup);
+    }
 }

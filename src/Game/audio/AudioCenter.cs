@@ -51,6 +51,7 @@ public sealed class AudioCenter : Behaviour
     public AudioUnit? Play(Vector3 position, AudioData? audioData, float volume)
     {
         if (audioData is null) return null;
+        AudioPlayRecorder.Note(audioData, position, volume);
         var unit = GetIdleAudioUnit();
         if (unit is null) return null;
         unit.AudioData = audioData;
@@ -75,6 +76,33 @@ public sealed class AudioCenter : Behaviour
     {
         var cue = audioDataCategory?[name];
         if (cue is not null) PlayQueued(new Vector3(position.X, position.Y, 0f), cue, volume);
+    }
+
+    /// <summary>Starts recording every sound played from now on (tests: which cues played, where, when).</summary>
+    public static AudioPlayRecorder Record() => new();
+
+    /// <summary>
+    /// Sets up an audio source that plays outside the pool (a truck's engine, driven by its own tweens):
+    /// the cue's first clip, loop flag, base volume and pitch, positioning and channel. None leaves it as it is.
+    /// </summary>
+    public void SetUpSource(AudioSource source, AudioData? cue)
+    {
+        if (cue is null) return;
+        source.clip = cue.clips.Length > 0 ? cue.clips[0] : null;
+        source.loop = cue.loop;
+        source.volume = cue.volume;
+        source.pitch = cue.pitch;
+        source.spatialBlend = cue.spatialBlend;
+        source.outputAudioMixerGroup = cue.mixerGroup switch
+        {
+            AudioData.MixerGroup.Music => bgmMixerGroup,
+            AudioData.MixerGroup.UI => uiMixerGroup,
+            AudioData.MixerGroup.Env => envMixerGroup,
+            AudioData.MixerGroup.OverlayMusic => overlayBgmMixerGroup,
+            _ => soundFxMixerGroup,
+        };
+        source.minDistance = AudioCenterFactory.MinDistance;
+        source.maxDistance = AudioCenterFactory.MaxDistance;
     }
 
     public AudioUnit? GetAudioUnit(int audioID)

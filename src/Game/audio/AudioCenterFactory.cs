@@ -7,6 +7,9 @@ public static class AudioCenterFactory
 {
     public const string ObjectName = "Audio Center";
 
+    /// <summary>Scene sounds near the pad play at full volume; a rocket climbing away fades gently.</summary>
+    public const float MinDistance = 40f, MaxDistance = 400f;
+
     /// <summary>Player template: an audio source and its <see cref="AudioUnit"/>.</summary>
     public static readonly Template UnitTemplate = new("Audio Unit", () =>
     {
@@ -14,9 +17,8 @@ public static class AudioCenterFactory
         go.AddComponent<AudioSource>(s =>
         {
             s.playOnAwake = false;
-            // Scene sounds near the pad play at full volume; a rocket climbing away fades gently.
-            s.minDistance = 40f;
-            s.maxDistance = 400f;
+            s.minDistance = MinDistance;
+            s.maxDistance = MaxDistance;
         });
         go.AddComponent<AudioUnit>();
         return go;
