@@ -54,10 +54,10 @@ internal static class AmbienceSynth
             {
                 fl.Set(330f + 520f * g, 0.8f);
                 fr.Set(350f + 520f * g, 0.8f);
-                whistle.Set(900f * (1f + 0.1f * whistleDrift.At(i)), 12f);
+                whistle.Set(900f * (1f + 0.25f * whistleDrift.At(i)), 10f);
             }
             float sand = MathF.Pow(g, 1.5f) * 0.1f;
-            float w = whistle.BandPass(nl.Pink()) * g * 0.5f;
+            float w = whistle.BandPass(nl.Pink()) * g * g * 0.35f; // a whistle only in the strong gusts
             a = fl.BandPass(nl.Pink()) * (0.3f + 0.7f * g) * 1.4f + sl.HighPass(nl.White()) * sand + w;
             b = fr.BandPass(nr.Pink()) * (0.3f + 0.7f * g) * 1.4f + sr.HighPass(nr.White()) * sand + w * 0.7f;
         });
@@ -80,11 +80,11 @@ internal static class AmbienceSynth
             float g = gust.At(i);
             if ((i & 31) == 0)
             {
-                w1.Set(750f * (1f + 0.2f * d1.At(i)), 14f);
-                w2.Set(1180f * (1f + 0.15f * d2.At(i)), 14f);
+                w1.Set(750f * (1f + 0.35f * d1.At(i)), 14f);
+                w2.Set(1180f * (1f + 0.3f * d2.At(i)), 14f);
             }
-            float whistle1 = w1.BandPass(nl.White()) * g * 0.6f;
-            float whistle2 = w2.BandPass(nr.White()) * g * g * 0.5f;
+            float whistle1 = w1.BandPass(nl.White()) * g * g * 0.6f;
+            float whistle2 = w2.BandPass(nr.White()) * g * g * g * 0.5f;
             a = bl.LowPass(nl.Pink()) * (0.3f + 0.5f * g) + whistle1 + whistle2 * 0.6f;
             b = br.LowPass(nr.Pink()) * (0.3f + 0.5f * g) + whistle1 * 0.6f + whistle2;
         });
