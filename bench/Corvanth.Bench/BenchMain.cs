@@ -17,6 +17,9 @@ public static class BenchMain
         ["canvas-build"] = ("the widgets canvas, unchanged, built into a draw list every frame: CPU time and allocation", CanvasBench.Build),
         ["canvas-window"] = ("the widgets canvas built and drawn in a 540x960 window (needs a display: xvfb-run)", CanvasBench.Window),
         ["pacing"] = ("plays the level table with a greedy player; when the milestones come (--hours, --taps, --table)", Pacing.PacingSim.Run),
+        ["audio-mix"] = ("64 playing voices mixed at 48 kHz stereo: share of one core, bytes allocated", AudioBench.Mix),
+        ["audio-synth"] = ("start-up synthesis of every clip: parallel and on one thread", AudioBench.Synth),
+        ["audio-export"] = ("writes every synthesized clip as WAV into a folder (default: a temporary one)", AudioBench.Export),
     };
 
     public static int Run(string[] args)

@@ -66,6 +66,8 @@ public static class Launcher
                 Seed = options.Seed ?? Environment.TickCount,
             });
 
+            GameAudio.Preload(GameAudio.DefaultCacheFolder); // the sounds are made while the first scene starts
+
             GameBoot.Configure(new GameSettings
             {
                 Headless = options.Headless,
@@ -111,6 +113,7 @@ public static class Launcher
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
+        AudioSystem.Of(runtime).Output = new NullAudioSink(); // sounds play at the pace of the frames, unheard
         long ts = Stopwatch.GetTimestamp();
         for (long f = 0; frames is null || f < frames; f++)
         {
@@ -128,6 +131,7 @@ public static class Launcher
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
+        using var audio = AudioOutput.Open(runtime);
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);

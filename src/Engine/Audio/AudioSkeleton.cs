@@ -5,6 +5,10 @@ public sealed partial class AudioClip
 {
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is not (1 or 2)) throw new ArgumentException($"audio clip {name}: {channels} channels; only mono and stereo are supported", nameof(channels));
+        if (frequency <= 0) throw new ArgumentException($"audio clip {name}: the sample rate must be positive, not {frequency}", nameof(frequency));
+        if (samples.Length % channels != 0) throw new ArgumentException($"audio clip {name}: {samples.Length} samples do not split into {channels} channels", nameof(samples));
         this.name = name;
         this.samples = samples;
         this.channels = channels;
@@ -24,6 +28,11 @@ public sealed partial class AudioClip
 
     /// <summary>Length in seconds.</summary>
     public float length => sampleCount / (float)frequency;
+
+    /// <summary>Clips live in memory from their creation, so loading always succeeds at once.</summary>
+    public bool LoadAudioData() => true;
+
+    public override string ToString() => name;
 }
 
 /// <summary>An output channel of the mixer.</summary>
@@ -31,13 +40,32 @@ public sealed partial class AudioMixerGroup
 {
     public AudioMixerGroup(string name) => this.name = name;
     public string name { get; }
+
+    public override string ToString() => name;
 }
 
 /// <summary>Plays one clip at a time, positioned in the world by its object's transform.</summary>
 public sealed partial class AudioSource : Behaviour
 {
-    public AudioClip? clip { get; set; }
-    public float volume { get; set; } = 1f;
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            // A new clip ends the current play, as on every engine: positions of one clip mean nothing in another.
+            StopNow();
+            _clip = value;
+            startFrame = 0;
+        }
+    }
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
     public float pitch { get; set; } = 1f;
     public bool loop { get; set; }
 

@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Corvanth.Engine;
+
+/// <summary>Where the listener hears from: a position and the inverse of its rotation.</summary>
+public readonly record struct ListenerPose(Vector3 Position, Quaternion InverseRotation)
+{
+    public static readonly ListenerPose Origin = new(Vector3.Zero, Quaternion.Identity);
+}
+
+/// <summary>
+/// Renders every playing source into an interleaved stereo float buffer: pitch by resampling with linear
+/// interpolation, pan and distance attenuation by spatial blend, the group gain of the mixer, gains ramped
+/// over each block so that volume changes never click. Allocation-free once its voice list has grown.
+/// </summary>
+public sealed class SoftwareMixer
+{
+    /// <summary>Frames over which a stopped source fades out (5 ms at the output rate).</summary>
+    public const int ReleaseFrames = AudioSystem.OutputRate / 200;
+
+    // Depth of panning for fully positional sounds; hard left/right is tiring on a phone-sized scene.
+    private const float SpatialPanDepth = 0.8f;
+    private const float LimiterKnee = 0.85f;
+
+    private AudioSource[] voices = new AudioSource[64];
+    private int count;
+
+    public int VoiceCount => count;
+
+    /// <summary>Overall gain after every group.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    internal void Add(AudioSource s)
+    {
+        if (s.voiceIndex >= 0) return;
+        if (count == voices.Length) Array.Resize(ref voices, count * 2);
+        voices[count] = s;
+        s.voiceIndex = count++;
+    }
+
+    internal void Remove(AudioSource s)
+    {
+        int i = s.voiceIndex;
+        if (i < 0 || i >= count || !ReferenceEquals(voices[i], s)) return;
+        var last = voices[--count];
+        voices[i] = last;
+        last.voiceIndex = i;
+        voices[count] = null!;
+        s.voiceIndex = -1;
+    }
+
+    /// <summary>Mixes the next <c>dst.Length / 2</c> frames of every voice into <paramref name="dst"/> (overwritten).</summary>
+    public void Render(Span<float> dst, in ListenerPose listener)
+    {
+        dst.Clear();
+        int frames = dst.Length / 2;
+        if (frames == 0) return;
+        // Downwards, so that a voice that ends swaps in one that has already been mixed.
+        for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], dst, frames, listener);
+        SoftClip(dst);
+    }
+
+    private void MixVoice(AudioSource s, Span<float> dst, int frames, in ListenerPose listener)
+    {
+        var clip = s.clip;
+        if (clip is null || clip.sampleCount == 0) { Remove(s); return; }
+
+        int offset = 0;
+        if (s.delayFrames > 0)
+        {
+            if (s.delayFrames >= frames) { s.delayFrames -= frames; return; }
+            offset = (int)s.delayFrames;
+            s.delayFrames = 0;
+        }
+
+        TargetGains(s, listener, out float tl, out float tr);
+        int n = frames - offset;
+        bool releasing = s.releaseFrames > 0;
+        if (releasing)
+        {
+            tl = tr = 0f;
+            n = Math.Min(n, s.releaseFrames);
+        }
+        if (!s.gainsPrimed)
+        {
+            // A new play starts at its gain: a ramp from silence would blunt every attack.
+            s.gainL = tl;
+            s.gainR = tr;
+            s.gainsPrimed = true;
+        }
+
+        double step = s.pitch * (double)clip.frequency / AudioSystem.OutputRate;
+        float gl = s.gainL, gr = s.gainR;
+        float dl = (tl - gl) / n, dr = (tr - gr) / n;
+        bool ended = false;
+        if (step > 0.0 && !double.IsNaN(step))
+        {
+            var outSpan = dst.Slice(offset * 2, n * 2);
+            if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
+            else RenderStereo(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
+        }
+        s.gainL = tl;
+        s.gainR = tr;
+
+        if (releasing)
+        {
+            s.releaseFrames -= n;
+            if (s.releaseFrames <= 0 || ended) { s.releaseFrames = 0; Remove(s); }
+        }
+        else if (ended)
+        {
+            s.OnReachedEnd();
+            Remove(s);
+        }
+    }
+
+    private void TargetGains(AudioSource s, in ListenerPose listener, out float left, out float right)
+    {
+        float vol = s.mute ? 0f : s.volume * MasterVolume;
+        var group = s.outputAudioMixerGroup;
+        if (group is not null) vol *= group.gain;
+
+        float b = Math.Clamp(s.spatialBlend, 0f, 1f);
+        float pan = Math.Clamp(s.panStereo, -1f, 1f);
+        float amp = 1f;
+        if (b > 0f)
+        {
+            var rel = s.WorldPosition - listener.Position;
+            float dist = rel.Length();
+            float minD = Math.Max(1e-3f, s.minDistance);
+            float maxD = Math.Max(minD, s.maxDistance);
+            float att = minD / Math.Clamp(dist, minD, maxD);
+            float spatialPan = 0f;
+            if (dist > 1e-4f)
+            {
+                var local = Vector3.Transform(rel, listener.InverseRotation);
+                spatialPan = Math.Clamp(local.X / dist, -1f, 1f) * SpatialPanDepth;
+            }
+            amp = (1f - b) + b * att;
+            pan = (1f - b) * pan + b * spatialPan;
+        }
+        float g = vol * amp;
+        // Centre plays at full gain on both sides; towards one side the other falls off by a square-root taper.
+        left = g * Math.Min(1f, MathF.Sqrt(1f - pan));
+        right = g * Math.Min(1f, MathF.Sqrt(1f + pan));
+    }
+
+    private static void RenderMono(AudioClip clip, bool loop, ref double position, double step, Span<float> dst,
+        ref float gl, ref float gr, float dl, float dr, out bool ended)
+    {
+        var data = clip.samples;
+        int count = clip.sampleCount;
+        int frames = dst.Length / 2;
+        double p = position;
+        ended = false;
+        int i = 0;
+        while (i < frames)
+        {
+            // Frames that can read data[idx + 1] without reaching the end.
+            int safe = p < count - 1 ? (int)Math.Min(frames - i, (count - 1 - p) / step) : 0;
+            for (int k = 0; k < safe; k++, i++)
+            {
+                int idx = (int)p;
+                float f = (float)(p - idx);
+                float a = data[idx];
+                float v = a + (data[idx + 1] - a) * f;
+                gl += dl; gr += dr;
+                dst[2 * i] += v * gl;
+                dst[2 * i + 1] += v * gr;
+                p += step;
+            }
+            if (i >= frames) break;
+
+            // At the seam: the next sample is the loop start, or silence.
+            {
+                int idx = (int)p;
+                float f = (float)(p - idx);
+                float a = data[idx];
+                float nb = idx + 1 < count ? data[idx + 1] : loop ? data[0] : 0f;
+                float v = a + (nb - a) * f;
+                gl += dl; gr += dr;
+                dst[2 * i] += v * gl;
+                dst[2 * i + 1] += v * gr;
+                i++;
+                p += step;
+                if (p >= count)
+                {
+                    if (!loop) { ended = true; break; }
+                    p %= count;
+                }
+            }
+        }
+        position = p;
+    }
+
+    private static void RenderStereo(AudioClip clip, bool loop, ref double position, double step, Span<float> dst,
+        ref float gl, ref float gr, float dl, float dr, out bool ended)
+    {
+        var data = clip.samples;
+        int count = clip.sampleCount;
+        int frames = dst.Length / 2;
+        double p = position;
+        ended = false;
+        int i = 0;
+        while (i < frames)
+        {
+            int safe = p < count - 1 ? (int)Math.Min(frames - i, (count - 1 - p) / step) : 0;
+            for (int k = 0; k < safe; k++, i++)
+            {
+                int idx = (int)p;
+                float f = (float)(p - idx);
+                int j = idx * 2;
+                float a = data[j], b = data[j + 1];
+                float l = a + (data[j + 2] - a) * f;
+                float r = b + (data[j + 3] - b) * f;
+                gl += dl; gr += dr;
+                dst[2 * i] += l * gl;
+                dst[2 * i + 1] += r * gr;
+                p += step;
+            }
+            if (i >= frames) break;
+
+            {
+                int idx = (int)p;
+                float f = (float)(p - idx);
+                int j = idx * 2;
+                float a = data[j], b = data[j + 1];
+                float na, nb;
+                if (idx + 1 < count) { na = data[j + 2]; nb = data[j + 3]; }
+                else if (loop) { na = data[0]; nb = data[1]; }
+                else { na = 0f; nb = 0f; }
+                gl += dl; gr += dr;
+                dst[2 * i] += (a + (na - a) * f) * gl;
+                dst[2 * i + 1] += (b + (nb - b) * f) * gr;
+                i++;
+                p += step;
+                if (p >= count)
+                {
+                    if (!loop) { ended = true; break; }
+                    p %= count;
+                }
+            }
+        }
+        position = p;
+    }
+
+    // Leaves ordinary levels untouched and bends peaks smoothly below full scale instead of clipping them.
+    private static void SoftClip(Span<float> buf)
+    {
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float x = buf[i];
+            float ax = MathF.Abs(x);
+            if (ax <= LimiterKnee) continue;
+            float over = (ax - LimiterKnee) / (1f - LimiterKnee);
+            buf[i] = MathF.CopySign(LimiterKnee + (1f - LimiterKnee) * MathF.Tanh(over), x);
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Corvanth.Engine.Tests;
+
+/// <summary>The software mix, measured on what reaches the null sink.</summary>
+public class AudioMixTests
+{
+    private const int Rate = AudioSystem.OutputRate;
+
+    private static AudioClip Constant(float value, float seconds, int channels = 1, string name = "dc")
+    {
+        var s = new float[(int)(seconds * Rate) * channels];
+        Array.Fill(s, value);
+        return new AudioClip(name, s, channels, Rate);
+    }
+
+    private static AudioClip Sine(float hz, float seconds, float amp = 0.5f)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++) s[i] = amp * MathF.Sin(2 * MathF.PI * hz * i / Rate);
+        return new AudioClip("sine", s, 1, Rate);
+    }
+
+    private static (TestWorld world, AudioCapture cap) World()
+    {
+        var w = new TestWorld();
+        var sink = (NullAudioSink)AudioSystem.Current.Output;
+        return (w, sink.StartCapture());
+    }
+
+    private static AudioSource Source(AudioClip clip, Action<AudioSource>? configure = null) =>
+        new GameObject("src").AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.clip = clip;
+            s.spatialBlend = 0f;
+            configure?.Invoke(s);
+        });
+
+    private static int ZeroCrossings(AudioCapture cap, float from, float to)
+    {
+        var x = cap.Samples;
+        int a = (int)(from * Rate), b = (int)(to * Rate), n = 0;
+        for (int i = a + 1; i < b; i++)
+            if (x[2 * (i - 1)] < 0 != x[2 * i] < 0) n++;
+        return n;
+    }
+
+    [Fact]
+    public void TheSinkTakesAFramesWorthPerFrame_AndAPlainSourcePlaysItsSamplesUnchanged()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var clip = Sine(440, 1f);
+        var src = Source(clip);
+        src.Play();
+        w.Step(30);
+        Assert.Equal(30 * Rate / 60, cap.Frames);
+        for (int i = 0; i < cap.Frames; i += 97)
+        {
+            Assert.Equal(clip.samples[i], cap.Samples[2 * i], 5);
+            Assert.Equal(clip.samples[i], cap.Samples[2 * i + 1], 5);
+        }
+        Assert.True(src.isPlaying);
+        Assert.Equal(0.5f, src.time, 2);
+    }
+
+    [Theory]
+    [InlineData(1f, 1.0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2.0f)]
+    public void PitchResamples_AndAClipThatDoesNotLoopEndsWhenItsSamplesRunOut(float pitch, float seconds)
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var src = Source(Sine(300, 1f), s => s.pitch = pitch);
+        src.Play();
+        w.Run(seconds - 0.05f);
+        Assert.True(src.isPlaying);
+        w.Run(0.1f);
+        Assert.False(src.isPlaying);
+        Assert.Equal(0, AudioSystem.Current.PlayingVoices);
+        // 300 Hz at this pitch: 600 × pitch crossings a second, counted over a window inside the sound.
+        float window = seconds * 0.5f;
+        Assert.InRange(ZeroCrossings(cap, 0.05f, 0.05f + window), 600 * pitch * window - 3, 600 * pitch * window + 3);
+        Assert.Equal(0f, cap.Peak(seconds + 0.01f));
+    }
+
+    [Fact]
+    public void ALoopingClipWrapsWithoutAGap_AndNeverEnds()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var src = Source(Constant(0.5f, 0.1f), s => s.loop = true);
+        src.Play();
+        w.Run(1f);
+        Assert.True(src.isPlaying);
+        var x = cap.Samples;
+        float min = 1f;
+        for (int i = 0; i < cap.Frames; i++) min = Math.Min(min, x[2 * i]);
+        Assert.Equal(0.5f, min, 4);
+    }
+
+    [Fact]
+    public void AStoppedSourceFallsSilentWithinFiveMilliseconds_AndADelayedOneWaitsItsDelay()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var stopped = Source(Constant(0.5f, 5f));
+        stopped.Play();
+        w.Run(0.5f);
+        stopped.Stop();
+        Assert.False(stopped.isPlaying);
+        Assert.Equal(0, stopped.timeSamples);
+        w.Run(0.5f);
+        Assert.Equal(0.5f, cap.Peak(0.1f, 0.49f), 4);
+        Assert.Equal(0f, cap.Peak(0.506f));
+        Assert.Equal(0, AudioSystem.Current.PlayingVoices);
+
+        cap.Clear();
+        var delayed = Source(Constant(0.25f, 5f));
+        delayed.PlayDelayed(0.25f);
+        Assert.True(delayed.isPlaying);
+        w.Run(0.5f);
+        Assert.Equal(0f, cap.Peak(0f, 0.249f));
+        Assert.Equal(0.25f, cap.Peak(0.251f, 0.5f), 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6f, 0.501187f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-69.9f, 0.000320f)]
+    [InlineData(-70f, 0f)]
+    [InlineData(-80f, 0f)]
+    public void AGroupScalesItsSourcesByItsParameterInDecibels(float db, float gain)
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var mixer = new AudioMixer("m");
+        var group = mixer.AddGroup("Music", "Music Volume");
+        var other = mixer.AddGroup("Other", "Other Volume");
+        Assert.True(mixer.SetFloat("Music Volume", db));
+        Assert.False(mixer.SetFloat("Nothing Volume", 0f));
+        Source(Constant(0.5f, 2f), s => s.outputAudioMixerGroup = group).Play();
+        w.Run(0.5f);
+        Assert.Equal(0.5f * gain, cap.Peak(0.1f), 5);
+        Assert.Equal(1f, other.gain);
+        Assert.True(mixer.GetFloat("Music Volume", out var stored));
+        Assert.Equal(db, stored);
+    }
+
+    [Fact]
+    public void AVolumeChangeIsRampedOverTheFrame_SoItNeverJumps()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var src = Source(Constant(0.8f, 2f));
+        src.Play();
+        w.Step(10);
+        src.volume = 0f;
+        w.Step(10);
+        var x = cap.Samples;
+        float maxStep = 0f;
+        for (int i = 1; i < cap.Frames; i++) maxStep = Math.Max(maxStep, MathF.Abs(x[2 * i] - x[2 * (i - 1)]));
+        Assert.True(maxStep < 0.01f, $"largest step between samples {maxStep}");
+        Assert.Equal(0f, cap.Peak(11 / 60f));
+    }
+
+    [Fact]
+    public void PositionalSoundsArePannedAndAttenuatedFromTheListener()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        // The listener looks down −z; +x is its right.
+        var ears = new GameObject("camera");
+        ears.AddComponent<AudioListener>();
+        var right = Source(Constant(0.5f, 2f), s => { s.spatialBlend = 1f; s.minDistance = 1f; });
+        right.transform.position = new Vector3(4f, 0f, 0f);
+        right.Play();
+        w.Run(0.25f);
+        float l = cap.ChannelRms(0, 0.1f, 0.25f), r = cap.ChannelRms(1, 0.1f, 0.25f);
+        Assert.True(r > 2 * l, $"left {l}, right {r}");
+        Assert.Equal(0.5f / 4f, r, 3); // 1/distance beyond the minimum distance
+
+        // Turned round, the sound is on the left.
+        cap.Clear();
+        ears.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        w.Run(0.25f);
+        Assert.True(cap.ChannelRms(0, 0.05f) > 2 * cap.ChannelRms(1, 0.05f));
+
+        // Spatial blend 0: plain stereo at full gain wherever it is.
+        cap.Clear();
+        right.spatialBlend = 0f;
+        w.Run(0.25f);
+        Assert.Equal(0.5f, cap.ChannelRms(0, 0.05f), 3);
+        Assert.Equal(0.5f, cap.ChannelRms(1, 0.05f), 3);
+    }
+
+    [Fact]
+    public void StartPositionDeactivationAndANewClipAllStopOrPlaceThePlay()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        var clip = Sine(100, 1f);
+        var src = Source(clip);
+        src.timeSamples = Rate / 2;
+        Assert.Equal(0.5f, src.time, 3);
+        src.Play();
+        w.Step();
+        Assert.Equal(clip.samples[Rate / 2 + 100], cap.Samples[200], 5);
+        w.Run(0.45f);
+        Assert.True(src.isPlaying);
+        w.Run(0.1f);
+        Assert.False(src.isPlaying);
+
+        src.Play();
+        src.gameObject.SetActive(false);
+        Assert.False(src.isPlaying);
+        src.gameObject.SetActive(true);
+        src.Play();
+        src.clip = Sine(200, 1f);
+        Assert.False(src.isPlaying);
+        Assert.Equal(0, AudioSystem.Current.PlayingVoices);
+    }
+
+    [Fact]
+    public void LoudMixesAreBentBelowFullScale_NotClipped()
+    {
+        var (w, cap) = World();
+        using var _ = w;
+        for (int i = 0; i < 4; i++) Source(Constant(0.9f, 1f)).Play();
+        w.Run(0.5f);
+        Assert.InRange(cap.Peak(), 0.95f, 1f);
+    }
+
+    [Theory]
+    [InlineData(3, 48000, "3 channels")]
+    [InlineData(1, 0, "sample rate must be positive")]
+    public void ABadClipSaysWhatIsWrong(int channels, int rate, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new AudioClip("bad", new float[6], channels, rate));
+        Assert.Contains(message, e.Message);
+    }
+}
