@@ -18,7 +18,6 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     private float playTime;
     private float emitDebt;
     private int nextBurst;
-    private bool firstStepOfCycle;
 
     int IRegistered.registrySlot { get; set; } = -1;
 
@@ -105,7 +104,7 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         playTime = 0f;
         emitDebt = 0f;
         nextBurst = 0;
-        firstStepOfCycle = true;
+        if (bursts.Count > 1) bursts.Sort(static (x, y) => x.time.CompareTo(y.time));
     }
 
     /// <summary>Stops emitting; live particles finish their lifetime (or vanish at once with <paramref name="clear"/>).</summary>
@@ -195,24 +194,20 @@ public sealed class ParticleSystem : Behaviour, IRegistered
             int n = (int)emitDebt;
             if (n > 0) { emitDebt -= n; Emit(n); }
         }
-        // bursts due in (before, after], and those at the very start of a cycle
+        // bursts due before the end of this step (each fires once per cycle, in time order)
         while (true)
         {
             while (nextBurst < bursts.Count)
             {
                 var b = bursts[nextBurst];
-                bool due = b.time < after && (b.time > before || (firstStepOfCycle && b.time >= before));
-                if (!due) break;
+                if (b.time >= after) break;
                 if (on) Emit(b.count);
                 nextBurst++;
             }
-            firstStepOfCycle = false;
             if (!looping || after < duration || duration <= 0f) break;
             // the cycle wraps: go on in the next one
             after -= duration;
-            before = 0f;
             nextBurst = 0;
-            firstStepOfCycle = true;
         }
         playTime = looping && duration > 0f ? after : MathF.Min(after, duration);
     }

@@ -71,13 +71,19 @@ public sealed class TrailRenderer : Behaviour, IRegistered
         while (count > 0 && now - GetPoint(count - 1).birth >= time) count--;
         if (!emitting) return;
         var pos = transform.position;
-        if (count >= 2 && Vector3.DistanceSquared(GetPoint(1).position, pos) < minVertexDistance * minVertexDistance)
+        if (count == 0) Push(pos); // the first fixed point
+        else
         {
-            // the newest point rides with the object until it has moved far enough for a new one
+            // the newest point rides with the object; once it is far enough from the last fixed one it stays
             ring[head].position = pos;
             ring[head].birth = now;
-            return;
+            if (count >= 2 && Vector3.DistanceSquared(GetPoint(1).position, pos) < minVertexDistance * minVertexDistance) return;
         }
+        Push(pos);
+    }
+
+    private void Push(Vector3 pos)
+    {
         if (count == ring.Length)
         {
             if (ring.Length < maxPoints) Grow();
