@@ -25,6 +25,9 @@ public sealed class Material
         name = source.name;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         transparent = source.transparent;
+        additive = source.additive;
+        unlit = source.unlit;
+        doubleSided = source.doubleSided;
     }
 
     public string name { get; set; }
@@ -33,7 +36,44 @@ public sealed class Material
     public int version { get; private set; }
 
     /// <summary>Drawn after the opaque objects, blended by alpha.</summary>
-    public bool transparent { get; set; }
+    public bool transparent
+    {
+        get => _transparent;
+        set { _transparent = value; version++; }
+    }
+
+    /// <summary>Drawn after the opaque objects, adding its light (flames, glows, sparks).</summary>
+    public bool additive
+    {
+        get => _additive;
+        set { _additive = value; version++; }
+    }
+
+    /// <summary>Not lit by the sun: shows its colour as it is (sky backdrops, lamps, screens).</summary>
+    public bool unlit
+    {
+        get => _unlit;
+        set { _unlit = value; version++; }
+    }
+
+    /// <summary>Both faces of each triangle are drawn (thin planes seen from either side).</summary>
+    public bool doubleSided
+    {
+        get => _doubleSided;
+        set { _doubleSided = value; version++; }
+    }
+
+    /// <summary>Whether the renderer draws it in the sorted, blended pass.</summary>
+    public bool isBlended => _transparent || _additive;
+
+    /// <summary>The rim glow "_FresnelColor": added where the surface turns away from the eye; alpha scales it.</summary>
+    public Color fresnelColor
+    {
+        get => GetColor(FresnelProperty);
+        set => SetColor(FresnelProperty, value);
+    }
+
+    private bool _transparent, _additive, _unlit, _doubleSided;
 
     public Color color
     {

@@ -1,14 +1,38 @@
 namespace Corvanth.Engine;
 
-/// <summary>Geometry to draw. (Filled in by the mesh builders.)</summary>
+/// <summary>Geometry to draw (see Mesh.cs for its data and Primitives.cs for the shapes).</summary>
 public partial class Mesh
 {
     public string name { get; set; } = "";
 }
 
-/// <summary>Draws a mesh with one material per sub-mesh (usually one).</summary>
-public sealed partial class MeshRenderer : Behaviour
+/// <summary>
+/// Draws a mesh with one material per sub-mesh (usually one; a missing entry reuses the last material).
+/// Drawn while enabled on an active object; the final colour is material colour × vertex colour,
+/// with per-renderer overrides from a property block.
+/// </summary>
+public sealed partial class MeshRenderer : Behaviour, IRegistered
 {
+    int IRegistered.registrySlot { get; set; } = -1;
+    private RenderWorld? world;
+
+    protected override void OnEnable() => (world = RenderWorld.Current).MeshRenderers.Add(this);
+
+    protected override void OnDisable() => world?.MeshRenderers.Remove(this);
+
+    /// <summary>The material that draws sub-mesh <paramref name="index"/>: its own entry, else the last one given.</summary>
+    public Material? GetMaterial(int index)
+    {
+        if (materials.Length == 0) return null;
+        return materials[Math.Min(index, materials.Length - 1)];
+    }
+
+    /// <summary>The renderer's overrides, or null when it has none (read by the window each frame; do not change it).</summary>
+    internal MaterialPropertyBlock? PropertyBlockOrNull => propertyBlock is { isEmpty: false } ? propertyBlock : null;
+
+    /// <summary>The box around the mesh in world space.</summary>
+    public Bounds bounds => mesh is null ? new Bounds(transform.position, System.Numerics.Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+
     private Material?[] materials = new Material?[1];
     private MaterialPropertyBlock? propertyBlock;
 
@@ -61,7 +85,7 @@ public sealed partial class MeshRenderer : Behaviour
     public Color GetEffectiveColor(string property, int materialIndex = 0)
     {
         if (propertyBlock is not null && propertyBlock.TryGetColor(property, out var c)) return c;
-        var m = materialIndex < materials.Length ? materials[materialIndex] : null;
+        var m = GetMaterial(materialIndex);
         return m?.GetColor(property) ?? default;
     }
 }
