@@ -23,5 +23,8 @@ public static class GameBoot
     {
         Settings = settings;
         if (settings.Agree) PlayerPrefs.SetInt("IsUserAgreed", 1);
+        DataManagerTemplate.Register();
+        GameScene.Register(Runtime.Current.Scenes);
+        if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
     }
 }

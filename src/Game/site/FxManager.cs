@@ -89,14 +89,23 @@ public sealed partial class FxManager : Behaviour
         set { hasRadar = value; if (curLauncher != null) curLauncher.HasRadar = value; }
     }
 
-    /// <summary>The look shown while a speed bonus runs.</summary>
+    /// <summary>The look and music shown while a speed bonus runs.</summary>
     public bool EnableFastMode
     {
         get => enableFastMode;
         set
         {
             enableFastMode = value;
-            if (curLauncher != null) ApplyLauncherMaterial(curLauncher);
+            var pad = curLauncher;
+            if (pad != null && pad.curVehicle != null) pad.curVehicle.HasFastModeFX = value;
+            if (pad != null && pad.curRocket != null) pad.curRocket.HasFastModeFX = value;
+            if (value && auBGMFastMode == null) auBGMFastMode = AudioCenter.instance?.Play(audioBGMFastMode);
+            else if (!value && auBGMFastMode != null)
+            {
+                auBGMFastMode.IsPlaying = false;
+                auBGMFastMode = null;
+            }
+            if (pad != null) ApplyLauncherMaterial(pad);
         }
     }
 
@@ -130,6 +139,8 @@ public sealed partial class FxManager : Behaviour
             pad.FreightCapacity = data.RocketCapacity;
         }
         pad.LauncherText = "PACKAGING";
+        var cameras = CameraManager.instance;
+        if (cameras != null) cameras.VCamIndex = launcherIndex;
     }
 
     /// <summary>Replaces the environment with the one whose key is <see cref="envKey"/> (else the second one).</summary>
@@ -150,9 +161,6 @@ public sealed partial class FxManager : Behaviour
         curEnv = go.GetComponent<FXEnv>();
     }
 
-    private void ApplyLauncherMaterial(FXLauncher pad)
-    {
-        var material = enableFastMode ? matLauncherFastMode : matLauncherCommon;
-        if (material is not null) pad.Material = material;
-    }
+    private void ApplyLauncherMaterial(FXLauncher pad) =>
+        pad.Material = enableFastMode ? matLauncherFastMode : matLauncherCommon;
 }

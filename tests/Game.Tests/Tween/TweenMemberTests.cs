@@ -93,23 +93,25 @@ public class TweenMemberTests
         Assert.Equal(new Vector3(10, 20, rect ? 0 : 30), tween.originPos);
     }
 
+    // A source's volume lives in 0..1, so the volume rows use values that stay inside it.
     [Theory]
-    [InlineData(nameof(TweenAudioPitch), true, true, 3.5f)]  // relative wins: adds
-    [InlineData(nameof(TweenAudioPitch), false, true, 3f)]   // multiplies
-    [InlineData(nameof(TweenAudioPitch), true, false, 3.5f)]
-    [InlineData(nameof(TweenAudioPitch), false, false, 2f)]
-    [InlineData(nameof(TweenAudioVolume), true, true, 3.5f)]
-    [InlineData(nameof(TweenAudioVolume), false, true, 3f)]
-    public void AudioValuesAddToTheOriginWhenRelative_ElseMultiplyItWhenMultiplier(string member, bool relative, bool multiplier, float expected)
+    [InlineData(nameof(TweenAudioPitch), true, true, 1.5f, 2f, 3.5f)]   // relative wins: adds
+    [InlineData(nameof(TweenAudioPitch), false, true, 1.5f, 2f, 3f)]    // multiplies
+    [InlineData(nameof(TweenAudioPitch), true, false, 1.5f, 2f, 3.5f)]
+    [InlineData(nameof(TweenAudioPitch), false, false, 1.5f, 2f, 2f)]
+    [InlineData(nameof(TweenAudioVolume), true, true, 0.5f, 0.2f, 0.7f)]
+    [InlineData(nameof(TweenAudioVolume), false, true, 0.5f, 0.2f, 0.1f)]
+    public void AudioValuesAddToTheOriginWhenRelative_ElseMultiplyItWhenMultiplier(string member, bool relative, bool multiplier, float origin, float valueIn, float expected)
     {
         using var w = new GameWorld();
         var go = new GameObject("engine");
-        var source = go.AddComponent<AudioSource>(s => s.pitch = s.volume = 1.5f);
+        var source = go.AddComponent<AudioSource>(s => s.pitch = s.volume = origin);
         void Configure(AudioTween t)
         {
             t.relative = relative;
             t.multiplier = multiplier;
-            t.timeIn = 0.2f; // values 2 in, 1 out by default
+            t.valueIn = valueIn;
+            t.timeIn = 0.2f;
         }
         AudioTween tween = member == nameof(TweenAudioPitch)
             ? go.AddComponent<TweenAudioPitch>(Configure)

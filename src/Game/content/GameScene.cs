@@ -1,0 +1,120 @@
+using System.Numerics;
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>
+/// The "Game Scene": the progress, the HUD, the launch-site manager, the cameras, the audio center, the
+/// game controller and the money service, created in the order their start steps rely on (the progress
+/// starts first and writes the first-play save before the game controller loads the site).
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game Scene";
+
+    /// <summary>World height at which a launched rocket pays out: a few seconds after lift-off.</summary>
+    public const float PayoutHeight = 22f;
+
+    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Create(), Preload));
+
+    // The sounds are made in the background from the start; loading waits for them so the scene starts with sound.
+    private static IEnumerable<float> Preload()
+    {
+        var sounds = GameAudio.Preload();
+        while (!sounds.Wait(5)) yield return 0.5f;
+        _ = DataManager.Instance;
+        yield return 1f;
+    }
+
+    /// <summary>Builds the scene's objects (used by the scene and by tests).</summary>
+    public static Parts Create()
+    {
+        var parts = new Parts();
+        parts.Data = new GameObject("Game Data").AddComponent<GameData>();
+        parts.Hud = HudStandIn.Create();
+        parts.Site = BuildSite();
+        parts.Cameras = BuildCameras();
+        parts.Audio = AudioCenterFactory.Create();
+        parts.Haptics = new GameObject("Haptic Controller").AddComponent<HapticController>();
+        parts.Game = new GameObject("Game Manager").AddComponent<GameManager>(g => g.audioLevelUp = GameAudio.Cue(AudioCues.LevelUp));
+        parts.Money = new GameObject("Money Exp Manager").AddComponent<MoneyExpManager>();
+        return parts;
+    }
+
+    private static FxManager BuildSite()
+    {
+        var go = new GameObject("Site");
+        var marker = GameObject.Create("posRocketToMoney", go.transform);
+        marker.transform.position = new Vector3(0, PayoutHeight, 0);
+        return go.AddComponent<FxManager>(fx =>
+        {
+            fx.posRocketToMoney = marker;
+            fx.audioCoinSpray = GameAudio.Cue(AudioCues.CoinSpray);
+            fx.audioCoinDrop = GameAudio.Cue(AudioCues.CoinDrop);
+            fx.audioCoinDropLarge = GameAudio.Cue(AudioCues.CoinDropLarge);
+            fx.audioBGM = GameAudio.Cue(AudioCues.Music);
+            fx.audioBGMFastMode = GameAudio.Cue(AudioCues.MusicFastMode);
+        });
+    }
+
+    private static CameraManager BuildCameras()
+    {
+        var rig = new GameObject("Cameras");
+        var main = GameObject.Create("Main Camera", rig.transform);
+        var camera = main.AddComponent<Camera>(c => c.fieldOfView = 50f);
+        main.AddComponent<CameraBrain>(b => b.defaultBlendTime = 1.5f);
+        main.AddComponent<AudioListener>();
+        var vcams = new List<VirtualCamera>();
+        for (int i = 0; i < SiteCatalogues.LauncherCount; i++)
+        {
+            var v = GameObject.Create($"VCam Launcher {i + 1}", rig.transform);
+            float back = 26f + 3f * i;
+            v.transform.position = new Vector3(2f, 9f + 1.5f * i, back);
+            v.transform.LookAt(new Vector3(0f, 6f + i, 0f));
+            vcams.Add(v.AddComponent<VirtualCamera>(c => { c.fieldOfView = 50f; c.Priority = i == 0 ? 1 : 0; }));
+        }
+        main.transform.SetPositionAndRotation(vcams[0].transform.position, vcams[0].transform.rotation);
+        return rig.AddComponent<CameraManager>(m =>
+        {
+            m.mainCamera = camera;
+            m.vcams.AddRange(vcams);
+        });
+    }
+
+    /// <summary>What <see cref="Build"/> made.</summary>
+    public sealed class Parts
+    {
+        public GameData Data = null!;
+        public UIGame Hud = null!;
+        public FxManager Site = null!;
+        public CameraManager Cameras = null!;
+        public AudioCenter Audio = null!;
+        public HapticController Haptics = null!;
+        public GameManager Game = null!;
+        public MoneyExpManager Money = null!;
+    }
+}
+
+/// <summary>
+/// The HUD presenter with the widgets the game logic talks to (notice columns, the unloading ring, the
+/// bonus countdowns, the level-up and welcome-back pages), until the drawn HUD takes its place.
+/// </summary>
+internal static class HudStandIn
+{
+    public static UIGame Create()
+    {
+        var go = new GameObject("HUD");
+        UIPage Page(string name) => GameObject.Create(name, go.transform).AddComponent<UIPage>();
+        return go.AddComponent<UIGame>(h =>
+        {
+            h.buffCountDownMoney = GameObject.Create("Countdown Money", go.transform).AddComponent<UIBuffCountdown>();
+            h.buffCountDownExp = GameObject.Create("Countdown Exp", go.transform).AddComponent<UIBuffCountdown>();
+            h.buffCountDownSpeed = GameObject.Create("Countdown Speed", go.transform).AddComponent<UIBuffCountdown>();
+            h.popTipMoney = GameObject.Create("Pop Tip Money", go.transform).AddComponent<UIPopTip>();
+            h.popTipNotification = GameObject.Create("Pop Tip Notification", go.transform).AddComponent<UIPopTip>();
+            h.progressCircleVehicle = GameObject.Create("Progress Circle Vehicle", go.transform).AddComponent<UIProgressCircle>();
+            h.pageLevelUp = Page("Page Level Up");
+            h.pageWelcomeBack = Page("Page Welcome Back");
+        });
+    }
+}
