@@ -1,0 +1,37 @@
+using Corvanth.Engine;
+using Corvanth.Game;
+
+namespace Corvanth.Bench;
+
+/// <summary>
+/// One headless frame of the Game Scene in steady play (trucks delivering, rockets launching and paying),
+/// on a save in a real folder: the time stamp is written every frame, the file at most once a second.
+/// </summary>
+internal static class GameFrameBench
+{
+    public static int Run(string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
+        try
+        {
+            var prefs = PrefStore.Open(dir);
+            using var rt = new Runtime(new RuntimeOptions { Seed = 1, Prefs = prefs, DataDir = dir });
+            GameBoot.Configure(new GameSettings { Headless = true });
+            rt.Scenes.Load(GameScene.Name);
+            for (int i = 0; i < 60 * 120; i++) rt.Step(1f / 60f); // two minutes in: the loop is in its rhythm
+            int flushes0 = prefs.FlushCount;
+            int launches0 = GameStats.RocketsLaunched;
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            const int frames = 60 * 600;
+            var f = BenchMain.MeasureFrames(() => rt.Step(1f / 60f), warmup: 0, frames: frames);
+            double real = started.Elapsed.TotalSeconds;
+            Console.WriteLine($"game-frame (Game Scene, steady play, {frames:N0} frames = 10 min of game time): {f}");
+            Console.WriteLine($"game-frame: {GameStats.RocketsLaunched - launches0} rockets launched; the save was written {prefs.FlushCount - flushes0} times in {real:0.00} s of real time (at most once a second)");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
