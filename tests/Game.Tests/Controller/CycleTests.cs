@@ -101,6 +101,8 @@ public class CycleTests
         Assert.Equal(45, s.Data.Exp);
         Assert.Equal(1, GameStats.Payouts);
 
+        var coins = new GameObject("coins").AddComponent<ParticleSystem>(p => { p.playOnAwake = false; p.maxParticles = 1000; p.startLifetime = 60f; });
+        s.Site.coinFX = coins;
         s.Data.TotalMoney = 0;
         s.Data.MoneyBuffTime = 100f;
         s.Data.GoldenRocketBuff = true;
@@ -117,7 +119,7 @@ public class CycleTests
         Assert.False(s.Data.GoldenRocketBuff);
         for (int i = 1; i < paid.Count; i++) Assert.Equal(0.1f, paid[i] - paid[i - 1], 1);
         Assert.Equal(20, sounds.Names.Count(n => n == AudioCues.CoinSpray));
-        Assert.DoesNotContain(AudioCues.CoinDropLarge, sounds.Names); // a series never sprays more than 35 coins
+        Assert.Equal(20 * 10, coins.particleCount); // series bursts: 10 coins each for a small amount (a single one would be 25)
     }
 
     private static void RunUntilPaid(ControllerScene s, long money)
