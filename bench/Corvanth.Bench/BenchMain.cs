@@ -12,6 +12,7 @@ public static class BenchMain
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
+        ["scene-window"] = ("the 3D renderer in a window (under xvfb-run): 300 meshes, 500 particles, 20 labels at 540x960", SceneWindow.Run),
     };
 
     public static int Run(string[] args)

@@ -78,6 +78,7 @@ public static class Launcher
             });
 
             runtime.Scenes.Register(PlaceholderScene, () => { });
+            Engine.Demo.GalleryScene.Register(runtime.Scenes);
             if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
             else
             {
@@ -124,6 +125,8 @@ public static class Launcher
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        using var scene = new ScenePass(); // released before the window closes
+        window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
         runtime.Renderer = window;
         var stats = new FrameStats();
