@@ -11,14 +11,36 @@ internal static unsafe class WorldText
 {
     private const int Quads = 0x0007;
     private static Font? font;
+    private static Texture2D ownTexture;
 
     /// <summary>Where the label font comes from; replace to use another loaded font.</summary>
     public static Func<Font> FontSource { get; set; } = Raylib.GetFontDefault;
 
-    private static Font Font => font ??= FontSource();
+    private static Font Font => font ??= Smoothed(FontSource());
 
-    /// <summary>Forgets the font (the window is closing or the source changed).</summary>
-    public static void Reset() => font = null;
+    /// <summary>
+    /// The font with a mipmapped copy of its texture: labels shrink and grow with distance, and a plain
+    /// texture drops pixel rows when drawn smaller than its size. The font's own texture is left as it is.
+    /// </summary>
+    private static Font Smoothed(Font f)
+    {
+        if (f.Texture.Id == 0) return f;
+        var image = Raylib.LoadImageFromTexture(f.Texture);
+        ownTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref ownTexture);
+        Raylib.SetTextureFilter(ownTexture, TextureFilter.Trilinear);
+        f.Texture = ownTexture;
+        return f;
+    }
+
+    /// <summary>Forgets the font and frees its copy (the window is closing or the source changed).</summary>
+    public static void Reset()
+    {
+        if (ownTexture.Id != 0) Raylib.UnloadTexture(ownTexture);
+        ownTexture = default;
+        font = null;
+    }
 
     /// <summary>
     /// Draws <paramref name="text"/> with lines of height <paramref name="size"/>, the anchor point of the

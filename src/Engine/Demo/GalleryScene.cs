@@ -17,11 +17,11 @@ public static class GalleryScene
     private static readonly (string label, Func<Mesh> mesh, Color color, Vector3 euler)[] shapes =
     {
         ("CUBE", () => Mesh.Cube(0.78f), Palette.Teal, new Vector3(0, 30, 0)),
-        ("CYLINDER", () => Mesh.Cylinder(0.38f, 0.38f, 0.9f, 20), Palette.Sun, Vector3.Zero),
-        ("CONE", () => Mesh.Cone(0.45f, 1f, 18), Palette.Violet, Vector3.Zero),
-        ("SPHERE", () => Mesh.Sphere(0.46f, 18, 12, smooth: true), Palette.Sky, Vector3.Zero),
-        ("CAPSULE", () => Mesh.Capsule(0.3f, 1.05f, 18, 5, smooth: true), Palette.Mint, Vector3.Zero),
-        ("TORUS", () => Mesh.Torus(0.4f, 0.15f, 28, 12, smooth: true), Palette.Pink, new Vector3(62, 0, 0)),
+        ("CYLINDER", () => Mesh.Cylinder(0.38f, 0.38f, 0.9f, 16), Palette.Sun, Vector3.Zero),
+        ("CONE", () => Mesh.Cone(0.45f, 1f, 14), Palette.Violet, Vector3.Zero),
+        ("SPHERE", () => Mesh.Sphere(0.46f, 14, 9, smooth: true), Palette.Sky, Vector3.Zero),
+        ("CAPSULE", () => Mesh.Capsule(0.3f, 1.05f, 14, 3, smooth: true), Palette.Mint, Vector3.Zero),
+        ("TORUS", () => Mesh.Torus(0.4f, 0.15f, 20, 9, smooth: true), Palette.Pink, new Vector3(62, 0, 0)),
         ("PLANE", () => Mesh.Plane(0.85f, 0.85f, 2, 2), Palette.Sun, new Vector3(72, 0, 0)),
         ("ICOSPHERE", () => Mesh.Icosphere(0.48f, 1), Palette.Teal, Vector3.Zero),
     };
@@ -87,7 +87,7 @@ public static class GalleryScene
         var paver = Mesh.Cylinder(0.55f, 0.6f, 0.1f, 7);
         for (int i = 0; i < 5; i++)
             ground.Add(paver, new Vector3(MathF.Sin(i * 1.3f) * 0.35f, 0.03f, 5.6f + i * 1.25f), Color.Hex("#E4DDD0"), euler: new Vector3(0, i * 23f, 0), scale: new Vector3(1f + (i % 2) * 0.15f, 1f, 0.85f));
-        var stem = Mesh.Cylinder(0.025f, 0.03f, 0.3f, 5);
+        var stem = Mesh.Cylinder(0.025f, 0.03f, 0.3f, 3);
         var bloom = Mesh.Icosphere(0.1f, 0);
         Color[] petals = { Palette.Pink, Palette.Sun, Color.white, Palette.Violet };
         for (int i = 0; i < 28; i++)
@@ -133,7 +133,6 @@ public static class GalleryScene
         b.Add(puff, new Vector3(0, 0, 0), Color.white, scale: new Vector3(1.6f, 1.1f, 1.2f));
         b.Add(puff, new Vector3(1.5f, -0.25f, 0.1f), Color.white, scale: new Vector3(1.1f, 0.85f, 0.9f));
         b.Add(puff, new Vector3(-1.4f, -0.3f, -0.1f), Color.white, scale: new Vector3(1f, 0.75f, 0.9f));
-        b.Add(puff, new Vector3(0.4f, 0.55f, -0.2f), Color.white, scale: new Vector3(0.9f, 0.8f, 0.8f));
         return b.Build();
     }
 
@@ -170,11 +169,11 @@ public static class GalleryScene
                     if (label == "PLANE") r.material = PlaneMaterial(toy);
                     else if (label is not ("SPHERE" or "TORUS")) list.Add(r.transform);
                     // a plinth and a soft shadow under each shape
-                    stand.Add(Mesh.Cylinder(0.5f, 0.55f, 0.1f, 24), new Vector3(x, top + 0.08f, z - 0.15f), Palette.Cream);
+                    stand.Add(Mesh.Cylinder(0.5f, 0.55f, 0.1f, 14), new Vector3(x, top + 0.08f, z - 0.15f), Palette.Cream);
                     Shadow(root, new Vector3(x, top + 0.135f, z - 0.15f), 1.05f, shadow);
                 }
                 // a label at the front edge of the step, between the pair
-                var plaque = TextMesh.Create(label + " label", label, Palette.Charcoal, 0.22f, root, new Vector3(cx, top + 0.2f, z + 0.82f));
+                var plaque = TextMesh.Create(label + " label", label, Palette.Charcoal, 0.26f, root, new Vector3(cx, top + 0.22f, z + 0.82f));
                 plaque.shadowColor = new Color(1f, 1f, 1f, 0.6f);
             }
         }
@@ -249,9 +248,9 @@ public static class GalleryScene
 
     private static Mesh CoinMesh()
     {
+        // a disc with bevelled edges: 80 triangles, cheap enough for a big burst
         var b = new MeshBuilder("Coin");
-        b.Add(Mesh.Cylinder(0.24f, 0.24f, 0.06f, 16), Vector3.Zero, Color.white);
-        b.Add(Mesh.Cylinder(0.16f, 0.16f, 0.075f, 16), Vector3.Zero, Color.Hex("#FFE9A8"));
+        b.Add(Mesh.Lathe(new[] { new Vector2(0f, 0.035f), new Vector2(0.19f, 0.035f), new Vector2(0.24f, 0.012f), new Vector2(0.24f, -0.012f), new Vector2(0.19f, -0.035f), new Vector2(0f, -0.035f) }, 10), Vector3.Zero, Color.white);
         return b.Build();
     }
 
@@ -273,7 +272,7 @@ public static class GalleryScene
     private static Rigidbody[] BuildDropRing(Transform root, out Rigidbody[] drops)
     {
         var at = new Vector3(-4.2f, 3.4f, -8.2f);
-        var ring = MeshRenderer.Create("Drop Ring", Mesh.Torus(0.95f, 0.15f, 28, 10, smooth: true),
+        var ring = MeshRenderer.Create("Drop Ring", Mesh.Torus(0.95f, 0.15f, 24, 8, smooth: true),
             new Material("Ring", Palette.Sky) { fresnelColor = new Color(0.6f, 0.85f, 1f, 0.6f) }, root, at);
         ring.gameObject.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 0.3f, 1.6f); });
         ring.gameObject.AddComponent<RingFlash>();
@@ -343,7 +342,7 @@ public static class GalleryScene
             n.amplitudeGain = 1.4f;
             n.frequencyGain = 1f;
         });
-        side.transform.localPosition = new Vector3(9.5f, 10f, 15.5f);
+        side.transform.localPosition = new Vector3(10.5f, 10.5f, 18.5f);
         return (front, side, animator);
     }
 }
