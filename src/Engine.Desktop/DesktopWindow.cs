@@ -102,13 +102,14 @@ public sealed class DesktopWindow : IFrameRenderer, IDisposable
     }
 }
 
-/// <summary>Stands in for the scene until the renderer draws real objects: a ground, a cube and a title.</summary>
+/// <summary>Stands in for a scene that has no camera: a ground, a cube and a title.</summary>
 public sealed class PlaceholderPass : IRenderPass
 {
     public int Order => 0;
 
     public void Draw(DesktopWindow window)
     {
+        if (Camera.main is not null) return;
         var t = Runtime.HasCurrent ? Runtime.Current.time : 0f;
         var cam = new Camera3D
         {

@@ -82,6 +82,7 @@ public static class Launcher
             GameTerms.Install(options.Lang);
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
+            Engine.Demo.GalleryScene.Register(runtime.Scenes);
             if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
             else
             {
@@ -129,6 +130,8 @@ public static class Launcher
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        using var scene = new ScenePass(); // released before the window closes
+        window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
         using var audio = AudioOutput.Open(runtime);

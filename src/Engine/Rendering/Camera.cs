@@ -33,7 +33,7 @@ public sealed class Camera : Behaviour
     public float aspect => pixelHeight > 0 ? pixelWidth / (float)pixelHeight : 1f;
 
     /// <summary>The first enabled camera on an active object, or null.</summary>
-    public static Camera? main => Runtime.HasCurrent ? RenderWorld.Current.MainCamera : null;
+    public static Camera? main => RenderWorld.CurrentOrNull?.MainCamera;
 
     /// <summary>Sets the picture size (the window does this; tests may too).</summary>
     public void SetPixelSize(int width, int height)

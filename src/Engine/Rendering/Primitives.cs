@@ -5,7 +5,8 @@ namespace Corvanth.Engine;
 /// <summary>
 /// The primitive shapes, centred on the origin (the plane lies at y = 0 facing up). Each recipe of size and
 /// segments is built once and shared: asking twice gives the same mesh. Faces are flat-shaded unless
-/// <c>smooth</c> is asked for; segment counts are small by default for a clean low-poly look.
+/// <c>smooth</c> is asked for; segment counts are small by default for a clean low-poly look, and because
+/// triangles are what a software renderer pays for most (see the README's renderer notes).
 /// </summary>
 public partial class Mesh
 {
@@ -44,7 +45,7 @@ public partial class Mesh
     });
 
     /// <summary>A cylinder with separate top and bottom radii (a top radius of 0 makes a cone).</summary>
-    public static Mesh Cylinder(float radiusTop = 0.5f, float radiusBottom = 0.5f, float height = 1f, int segments = 16, bool smooth = false) =>
+    public static Mesh Cylinder(float radiusTop = 0.5f, float radiusBottom = 0.5f, float height = 1f, int segments = 12, bool smooth = false) =>
         Cached(new Recipe("cylinder", radiusTop, radiusBottom, height, Math.Max(3, segments), 0, smooth), static k =>
         {
             float h = k.c * 0.5f;
@@ -53,11 +54,11 @@ public partial class Mesh
         });
 
     /// <summary>A cone standing on its base, apex up.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 16, bool smooth = false) =>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 12, bool smooth = false) =>
         Cylinder(0f, radius, height, segments, smooth);
 
     /// <summary>A latitude-longitude sphere.</summary>
-    public static Mesh Sphere(float radius = 0.5f, int segments = 16, int rings = 10, bool smooth = false) =>
+    public static Mesh Sphere(float radius = 0.5f, int segments = 12, int rings = 8, bool smooth = false) =>
         Cached(new Recipe("sphere", radius, 0, 0, Math.Max(3, segments), Math.Max(2, rings), smooth), static k =>
         {
             var profile = new Vector2[k.j + 1];
@@ -90,7 +91,7 @@ public partial class Mesh
         });
 
     /// <summary>A capsule standing up: <paramref name="height"/> is the whole length, caps included.</summary>
-    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, int capRings = 4, bool smooth = false) =>
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 12, int capRings = 3, bool smooth = false) =>
         Cached(new Recipe("capsule", radius, MathF.Max(height, 2f * radius), 0, Math.Max(3, segments), Math.Max(1, capRings), smooth), static k =>
         {
             float r = k.a, c = k.b * 0.5f - r;
@@ -111,7 +112,7 @@ public partial class Mesh
         });
 
     /// <summary>A ring lying flat (its axis is y): <paramref name="radius"/> to the tube's centre, <paramref name="tubeRadius"/> of the tube.</summary>
-    public static Mesh Torus(float radius = 0.5f, float tubeRadius = 0.15f, int segments = 24, int tubeSegments = 10, bool smooth = false) =>
+    public static Mesh Torus(float radius = 0.5f, float tubeRadius = 0.15f, int segments = 20, int tubeSegments = 8, bool smooth = false) =>
         Cached(new Recipe("torus", radius, tubeRadius, 0, Math.Max(3, segments), Math.Max(3, tubeSegments), smooth), static k =>
         {
             var s = new Sink();
@@ -138,7 +139,7 @@ public partial class Mesh
     /// top down; points of radius 0 close the shape. Nose cones, nozzles, tanks and vases are one call each.
     /// Edges sharper than 50° stay hard when <paramref name="smooth"/> is set.
     /// </summary>
-    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 16, bool smooth = false, string name = "Lathe")
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 12, bool smooth = false, string name = "Lathe")
     {
         if (profile.Count < 2) throw new ArgumentException("a lathe profile needs at least two points");
         var p = new Vector2[profile.Count];

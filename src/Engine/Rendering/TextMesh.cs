@@ -5,7 +5,7 @@ namespace Corvanth.Engine;
 /// <see cref="faceCamera"/> is off, in which case it lies in its object's xy plane, reading along +x.
 /// Lines are split at '\n'. Drawn blended, after the opaque objects, hidden by what stands in front.
 /// </summary>
-public sealed class TextMesh : Behaviour, IRegistered
+public sealed partial class TextMesh : Behaviour, IRegistered
 {
     private RenderWorld? world;
     private string _text = "";

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanth.Engine.Desktop;
+
+/// <summary>
+/// The scene's surface shader: one sun with a soft wrap-around falloff, a two-tone ambient light
+/// (sky above, ground below), a small highlight, the rim glow of "_FresnelColor", emission and fog.
+/// Placement and colours come per instance (see <see cref="InstanceBuffer"/>); only the frame's camera
+/// and light are shader constants.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in vec4 model0;
+        layout(location = 9) in vec4 model1;
+        layout(location = 10) in vec4 model2;
+        layout(location = 11) in vec4 model3;
+        layout(location = 12) in vec4 instColor;
+        layout(location = 13) in vec4 instEmission;
+        layout(location = 14) in vec4 instFresnel;
+        uniform mat4 viewProj;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        flat out vec4 fragEmission;
+        flat out vec4 fragFresnel;
+        void main()
+        {
+            mat4 model = mat4(model0, model1, model2, model3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // the cofactor matrix turns normals right under any scale; mirrored placements flip it back
+            vec3 c0 = model0.xyz, c1 = model1.xyz, c2 = model2.xyz;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            float mirror = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            fragNormal = cofactor * vertexNormal * mirror;
+            fragPos = world.xyz;
+            fragColor = vertexColor * instColor;
+            fragEmission = instEmission;
+            fragFresnel = instFresnel;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        flat in vec4 fragEmission;
+        flat in vec4 fragFresnel;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec4 base = fragColor;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 l = -sunDir;
+            float ndl = dot(n, l);
+            float wrap = clamp((ndl + 0.35) / 1.35, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, ndl);
+            vec3 lit = base.rgb * (ambient + sunColor * wrap) + sunColor * highlight;
+            vec3 color = mix(lit, base.rgb, fragEmission.a);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.5);
+            color += fragEmission.rgb + fragFresnel.rgb * clamp(fragFresnel.a, 0.0, 1.0) * rim;
+            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    public Shader shader;
+    private readonly int locViewProj, locViewPos, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFogParams;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the scene shader did not compile (see the log above)");
+        locViewProj = Loc("viewProj");
+        locViewPos = Loc("viewPos");
+        locSunDir = Loc("sunDir");
+        locSunColor = Loc("sunColor");
+        locAmbientSky = Loc("ambientSky");
+        locAmbientGround = Loc("ambientGround");
+        locFogColor = Loc("fogColor");
+        locFogParams = Loc("fogParams");
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+
+    /// <summary>Makes the shader current and sets the frame's camera and light.</summary>
+    public void Begin(in Matrix4x4 viewProj, Vector3 eye, SceneLighting light, bool fog)
+    {
+        Rlgl.EnableShader(shader.Id);
+        // numerics matrices are row-vector; GLSL wants the column-vector form
+        Rlgl.SetUniformMatrix(locViewProj, Matrix4x4.Transpose(viewProj));
+        SetVec3(locViewPos, eye);
+        SetVec3(locSunDir, light.sunDirection);
+        SetVec3(locSunColor, Rgb(light.sunColor) * light.sunIntensity);
+        SetVec3(locAmbientSky, Rgb(light.ambientSkyColor));
+        SetVec3(locAmbientGround, Rgb(light.ambientGroundColor));
+        SetVec3(locFogColor, Rgb(light.fogColor));
+        SetVec3(locFogParams, new Vector3(light.fogStart, light.fogEnd, fog ? 1f : 0f));
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void Dispose()
+    {
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}
