@@ -20,17 +20,18 @@ internal static class SceneWindow
             return 1;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        bool cubes = args.Contains("--cubes");
         using var rt = new Runtime(new RuntimeOptions { Seed = 7, Headless = false });
         using var window = new DesktopWindow(540, 960, "Corvanth scene bench");
         using var pass = new ScenePass();
         window.AddPass(pass);
         rt.Renderer = window;
-        var particles = BenchScene.Build();
+        var particles = BenchScene.Build(cubes);
 
         void Frame() => rt.Step(1f / 60f);
         var full = BenchMain.MeasureFrames(Frame, warmup: 240, frames: frames);
         int live = particles.Sum(p => p.particleCount);
-        Console.WriteLine($"scene-window 540x960, 300 meshes, {live} live particles, 20 labels, 4x MSAA:");
+        Console.WriteLine($"scene-window 540x960, 300 meshes ({(cubes ? "cubes" : "mixed low-poly shapes")}), {live} live particles, 20 labels, 4x MSAA:");
         Console.WriteLine($"  {1000.0 / full.MeanMs:0} fps; {full}");
         Console.WriteLine($"  {pass.DrawCalls} draw calls, {pass.Triangles} triangles, {pass.CulledRenderers} renderers culled");
 
@@ -51,7 +52,7 @@ internal static class SceneWindow
 /// <summary>A launch-site sized scene: shapes spread over the ground, coins and smoke, labels.</summary>
 internal static class BenchScene
 {
-    public static ParticleSystem[] Build()
+    public static ParticleSystem[] Build(bool cubesOnly)
     {
         var root = new GameObject("Bench");
         root.AddComponent<SceneLighting>(l => { l.fog = true; l.fogStart = 30; l.fogEnd = 120; });
@@ -76,6 +77,7 @@ internal static class BenchScene
             Mesh.Cube(0.8f), Mesh.Cylinder(0.35f, 0.35f, 1f), Mesh.Cone(0.45f, 1f), Mesh.Sphere(0.45f, smooth: true),
             Mesh.Capsule(0.3f, 1f, smooth: true), Mesh.Torus(0.4f, 0.14f), Mesh.Icosphere(0.45f, 1),
         };
+        if (cubesOnly) Array.Fill(shapes, Mesh.Cube(0.8f));
         var materials = new Material[20];
         for (int i = 0; i < materials.Length; i++)
             materials[i] = new Material($"m{i}", new Color(0.4f + (i % 5) * 0.12f, 0.45f + (i % 3) * 0.15f, 0.5f + (i % 4) * 0.1f))

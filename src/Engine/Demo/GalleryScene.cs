@@ -70,7 +70,7 @@ public static class GalleryScene
     private static void BuildGround(Transform root)
     {
         var matte = new Material("Ground", Color.white);
-        MeshRenderer.Create("Water", Mesh.Plane(600f, 600f), new Material("Water", Palette.Water), root, new Vector3(0, -0.55f, 0));
+        MeshRenderer.Create("Water", Mesh.Plane(600f, 600f, 12, 12), new Material("Water", Palette.Water), root, new Vector3(0, -0.55f, 0));
 
         var ground = new MeshBuilder("Island");
         ground.Add(Mesh.Cylinder(14.2f, 14.8f, 0.7f, 48), new Vector3(0, -0.45f, 0), Palette.Sand);
