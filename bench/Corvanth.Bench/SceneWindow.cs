@@ -35,6 +35,12 @@ internal static class SceneWindow
         Console.WriteLine($"  {1000.0 / full.MeanMs:0} fps; {full}");
         Console.WriteLine($"  {pass.DrawCalls} draw calls, {pass.Triangles} triangles, {pass.CulledRenderers} renderers culled");
 
+        // the blended part, piece by piece: the smoke puffs, then the labels
+        var smoke = particles[1];
+        smoke.gameObject.SetActive(false);
+        var noSmoke = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
+        smoke.gameObject.SetActive(true);
+
         pass.SkipBlended = true;
         var opaqueOnly = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
         pass.SkipOpaque = true;
@@ -42,6 +48,7 @@ internal static class SceneWindow
         pass.SkipBlended = pass.SkipOpaque = false;
         rt.Renderer = null;
         var engineOnly = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
+        Console.WriteLine($"  of the blended part, the {smoke.maxParticles} soft smoke puffs (fill rate): {full.P50Ms - noSmoke.P50Ms:0.00} ms");
         Console.WriteLine($"  bytes/frame: opaque only {opaqueOnly.BytesPerFrame:0}, no 3D {nothing3D.BytesPerFrame:0}, no window {engineOnly.BytesPerFrame:0}");
         Console.WriteLine($"  made of: frame loop {engineOnly.P50Ms:0.00} ms, sky + clear + present {nothing3D.P50Ms - engineOnly.P50Ms:0.00} ms, " +
                           $"opaque meshes {opaqueOnly.P50Ms - nothing3D.P50Ms:0.00} ms, blended (particles, labels, shadows) {full.P50Ms - opaqueOnly.P50Ms:0.00} ms (p50 differences)");
@@ -110,6 +117,7 @@ internal static class BenchScene
             p.material = new Material("Smoke", new Color(0.9f, 0.9f, 0.92f, 0.6f)) { transparent = true };
             p.startLifetime = 2.5f;
             p.rateOverTime = 140f;          // 350 live
+            p.maxParticles = 350;
             p.startSpeed = new FloatRange(1f, 3f);
             p.startSize = new FloatRange(0.6f, 1.4f);
             p.shape = new ParticleShape { type = ParticleShapeType.Cone, angle = 20f, radius = 0.6f };

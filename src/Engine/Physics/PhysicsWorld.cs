@@ -28,8 +28,8 @@ public sealed class PhysicsWorld
     /// <summary>Height of the ground plane that bodies with <see cref="Rigidbody.useGroundPlane"/> land on.</summary>
     public float groundHeight { get; set; }
 
-    public Registry<Rigidbody> Bodies { get; } = new();
-    public Registry<Collider> Colliders { get; } = new();
+    public ComponentRegistry<Rigidbody> Bodies { get; } = new();
+    public ComponentRegistry<Collider> Colliders { get; } = new();
 
     /// <summary>Overlapping (trigger, collider) pairs right now.</summary>
     public int overlapCount => pairs.Count;
