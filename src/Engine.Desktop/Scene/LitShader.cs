@@ -59,7 +59,8 @@ internal sealed unsafe class LitShader : IDisposable
             // the rim glow is seen from either side of a double-sided face
             float rim = pow(1.0 - abs(dot(n, v)), 2.5);
             color += instEmission.rgb + instFresnel.rgb * clamp(instFresnel.a, 0.0, 1.0) * rim;
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            // unlit surfaces (sky backdrops, lamps) keep their colour in the fog too
+            float fog = fogParams.z * (1.0 - instEmission.a) * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             fragColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
