@@ -25,6 +25,7 @@ public static class GameBoot
         if (settings.Agree) PlayerPrefs.SetInt("IsUserAgreed", 1);
         DataManagerTemplate.Register();
         GameScene.Register(Runtime.Current.Scenes);
+        ShowcaseScene.Register(Runtime.Current.Scenes);
         if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
     }
 }
