@@ -25,6 +25,13 @@ public sealed class ShowcaseDirector : Behaviour
     public List<Transform> wingFolds = new();
     public ShowcaseHud? hud;
 
+    /// <summary>Streaks of rushing air, as dense as the climb is fast and the air thick.</summary>
+    public ParticleSystem? airStreaks;
+    public float streaksAtTopSpeed = 70f;
+
+    /// <summary>Music, the engines' roar (thinning with the air) and the bang of each separation; each may be missing.</summary>
+    public AudioData? audioMusic, audioEngine, audioSeparation;
+
     /// <summary>The callback of a separation (configured with the backdrop driver's Seperate).</summary>
     public EventList onSeperate = new();
 
@@ -47,6 +54,7 @@ public sealed class ShowcaseDirector : Behaviour
     private float wingOpen;
     private Vector3 payloadHome;
     private readonly List<FXRocketPart> parts = new();
+    private AudioUnit? engineSound;
 
     /// <summary>Whether every stage has gone (the satellite flies alone).</summary>
     public bool Finished => rocket != null && rocket.Step >= rocket.stepInfos.Count;
@@ -59,7 +67,16 @@ public sealed class ShowcaseDirector : Behaviour
         if (rocket != null)
             foreach (var step in rocket.stepInfos) parts.AddRange(step.parts);
         hud?.ShowStep(0);
+        var audio = AudioCenter.instance;
+        if (audio != null)
+        {
+            audio.Play(audioMusic);
+            engineSound = audio.Play(SoundAt, audioEngine, 1f);
+            audio.Play(SoundAt, audioSeparation, 1f);
+        }
     }
+
+    private Vector3 SoundAt => rocket != null ? rocket.transform.position + new Vector3(0f, 10f, 0f) : Vector3.Zero;
 
     protected override void OnDestroy()
     {
@@ -75,9 +92,21 @@ public sealed class ShowcaseDirector : Behaviour
             Restart();
             return;
         }
-        onSeperate.Invoke();
         countdown = interval;
+        Separate();
+    }
+
+    private void Separate()
+    {
+        onSeperate.Invoke();
         if (rocket != null) hud?.ShowStep(rocket.Step);
+        var audio = AudioCenter.instance;
+        if (audio != null) audio.Play(SoundAt, audioSeparation, Finished ? 0.5f : 0.9f);
+        if (Finished && engineSound != null)
+        {
+            engineSound.IsPlaying = false;
+            engineSound = null;
+        }
     }
 
     private void Restart() => SceneManager.LoadScene(ShowcaseScene.Name);
@@ -96,14 +125,18 @@ public sealed class ShowcaseDirector : Behaviour
         else
         {
             countdown -= dt;
-            if (countdown <= 0f) Advance();
+            if (countdown <= 0f)
+            {
+                countdown += interval; // keeps the beat: no drift from the frame length
+                Separate();
+            }
         }
 
         Climb(dt);
         Tint();
         Deploy(dt);
         RetireFallenParts();
-        if (separation != null) hud?.SetAltitude(separation.height);
+        if (separation != null) hud?.SetAltitude(separation.ClimbFraction);
     }
 
     private void Climb(float dt)
@@ -117,8 +150,14 @@ public sealed class ShowcaseDirector : Behaviour
     {
         if (separation == null) return;
         float f = separation.ClimbFraction;
+        if (airStreaks != null)
+        {
+            float air = Mathf.Clamp01(1f - f / 0.55f);
+            airStreaks.rateOverTime = streaksAtTopSpeed * (climbSpeed / climbTopSpeed) * air;
+        }
         var horizon = hazeGradient.Evaluate(f);
         if (haze != null) haze.SetColorOverride(Material.ColorProperty, horizon);
+        if (engineSound != null) engineSound.Volume = Mathf.Lerp(1f, 0.3f, Mathf.Clamp01(f));
         if (lighting == null) return;
         lighting.fogColor = new Color(horizon.r, horizon.g, horizon.b, 1f);
         // the air thins: less sky light, a harder sun

@@ -12,7 +12,7 @@ internal static class ShowcaseEffects
     private static readonly Material flameMaterial = new("Showcase Flame", Color.white) { additive = true, unlit = true };
     private static readonly Material glowMaterial = new("Showcase Glow", Color.white) { additive = true, unlit = true };
     private static readonly Material smokeMaterial = new("Showcase Smoke", new Color(0.94f, 0.94f, 0.96f, 0.62f)) { transparent = true };
-    private static readonly Material puffMaterial = new("Showcase Puff", new Color(1f, 1f, 1f, 0.8f)) { transparent = true };
+    private static readonly Material puffMaterial = new("Showcase Puff", new Color(1f, 1f, 1f, 0.75f)) { transparent = true };
 
     private static readonly Gradient fireOverLife = new(
         (0f, new Color(1f, 0.97f, 0.82f, 1f)), (0.25f, new Color(1f, 0.72f, 0.3f, 0.9f)),
@@ -31,6 +31,16 @@ internal static class ShowcaseEffects
         MeshRenderer.Create("Outer", PlumeMesh(radius, length, outer: true), flameMaterial, plume.transform);
         MeshRenderer.Create("Core", PlumeMesh(radius * 0.62f, length * 0.42f, outer: false), flameMaterial, plume.transform);
         plume.AddComponent<FlameFlicker>();
+        // a warm glow round the nozzle's mouth
+        var glow = GameObject.Create("Glow", plume.transform);
+        glow.transform.localPosition = new Vector3(0f, -length * 0.12f, 0f);
+        glow.AddComponent<SpriteRenderer>(g =>
+        {
+            g.shape = BillboardShape.SoftCircle;
+            g.additive = true;
+            g.color = new Color(1f, 0.62f, 0.28f, 0.55f);
+            g.size = new Vector2(radius * 7f);
+        });
 
         var fire = Emitter("Fire", exit, p =>
         {
@@ -57,8 +67,8 @@ internal static class ShowcaseEffects
                 p.startSize = new FloatRange(radius * 3.2f, radius * 4.6f);
                 p.startRotation = new FloatRange(0f, 360f);
                 p.drag = 0.35f;
-                p.rateOverTime = 24f;
-                p.maxParticles = 60;
+                p.rateOverTime = 14f + 14f * radius;
+                p.maxParticles = (int)(24f + 24f * radius);
                 p.startColor = new ColorRange(Color.white, Color.Hex("#E4E7EE"));
                 p.colorOverLifetime = smokeOverLife;
                 p.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.6f);
@@ -108,8 +118,8 @@ internal static class ShowcaseEffects
                 p.material = puffMaterial;
                 p.shape = new ParticleShape { type = ParticleShapeType.Sphere, radius = radius, radiusThickness = 0.15f };
                 p.startSpeed = new FloatRange(6f, 11f);
-                p.startLifetime = new FloatRange(0.6f, 1.1f);
-                p.startSize = new FloatRange(0.6f, 1.3f);
+                p.startLifetime = new FloatRange(0.5f, 0.95f);
+                p.startSize = new FloatRange(0.55f, 1.15f);
                 p.startRotation = new FloatRange(0f, 360f);
                 p.drag = 3f;
                 p.gravityModifier = 1.6f;
@@ -141,6 +151,28 @@ internal static class ShowcaseEffects
             }));
         }
         return fx;
+    }
+
+    /// <summary>Thin streaks of air rushing past, thickest low down where the air is; the rate is set as the climb goes.</summary>
+    public static ParticleSystem AirStreaks(Transform parent)
+    {
+        var go = GameObject.Create("Air Streaks", parent);
+        go.transform.localPosition = new Vector3(0f, 62f, 0f);
+        return go.AddComponent<ParticleSystem>(p =>
+        {
+            p.simulationSpace = ParticleSimulationSpace.World;
+            p.renderMode = ParticleRenderMode.Mesh;
+            p.mesh = Mesh.Box(new Vector3(0.05f, 4.5f, 0.05f));
+            p.material = new Material("Showcase Air Streak", new Color(1f, 1f, 1f, 0.32f)) { additive = true, unlit = true };
+            p.randomizeRotation = false;
+            p.shape = new ParticleShape { type = ParticleShapeType.Box, boxSize = new Vector3(60f, 1f, 46f), position = new Vector3(0f, 0f, -8f), rotation = new Vector3(180f, 0f, 0f) };
+            p.startSpeed = new FloatRange(95f, 125f);
+            p.startLifetime = 1.05f;
+            p.startSize = new FloatRange(0.7f, 1.3f);
+            p.rateOverTime = 0f;
+            p.maxParticles = 120;
+            p.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.15f, Color.white), (0.8f, Color.white), (1f, new Color(1, 1, 1, 0f)));
+        });
     }
 
     private static ParticleSystem Emitter(string name, Transform parent, Action<ParticleSystem> configure) =>

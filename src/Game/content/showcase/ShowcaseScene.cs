@@ -15,7 +15,15 @@ public static class ShowcaseScene
     /// <summary>Seconds between automatic separations.</summary>
     public const float SeparationInterval = 3.2f;
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, () => Build());
+    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Build(), Preload));
+
+    // The sounds are made in the background from the start; loading waits for them so the show starts with sound.
+    private static IEnumerable<float> Preload()
+    {
+        var sounds = GameAudio.Preload();
+        while (!sounds.Wait(5)) yield return 0.5f;
+        yield return 1f;
+    }
 
     /// <summary>Builds the scene's objects (the scene uses it; tests call it to look inside).</summary>
     public static ShowcaseParts Build()
@@ -34,6 +42,7 @@ public static class ShowcaseScene
             l.fogEnd = 1400f;
         });
 
+        AudioCenterFactory.Create();
         var backdrop = ShowcaseBackdrop.Build(root);
         var world = ShowcaseWorld.Build(root);
         var rocket = ShowcaseRocket.Build(root);
@@ -57,8 +66,12 @@ public static class ShowcaseScene
         });
         separation.transform.SetParent(root);
 
+        var streaks = ShowcaseEffects.AirStreaks(root);
+        var hud = ShowcaseHud.Build(ShowcaseRocket.StepCount);
         var director = root.gameObject.AddComponent<ShowcaseDirector>(d =>
         {
+            d.hud = hud;
+            d.airStreaks = streaks;
             d.separation = separation;
             d.rocket = flight;
             d.lighting = lighting;
@@ -69,6 +82,9 @@ public static class ShowcaseScene
             d.wingFolds.AddRange(rocket.Wings.Select(w => w.fold));
             d.world = world.Root;
             d.interval = SeparationInterval;
+            d.audioMusic = GameAudio.Cue(AudioCues.Music);
+            d.audioEngine = GameAudio.Cue(AudioCues.RocketEngine);
+            d.audioSeparation = GameAudio.Cue(AudioCues.Ignition);
             d.onSeperate.Add(separation.Seperate);
         });
         return new ShowcaseParts(separation, flight, director, cameras.Brain);

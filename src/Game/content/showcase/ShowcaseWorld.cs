@@ -141,10 +141,10 @@ internal sealed class ShowcaseWorld
             p.startSize = new FloatRange(4f, 7f);
             p.startRotation = new FloatRange(0f, 360f);
             p.drag = 0.9f;
-            p.rateOverTime = 38f;
+            p.rateOverTime = 30f;
             p.duration = 3.4f;
             p.looping = false;
-            p.maxParticles = 140;
+            p.maxParticles = 100;
             p.startColor = new ColorRange(Color.white, Color.Hex("#E6E8EE"));
             p.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.08f, new Color(1, 1, 1, 1f)), (0.6f, new Color(1, 1, 1, 0.75f)), (1f, new Color(1, 1, 1, 0f)));
             p.sizeOverLifetime = AnimationCurve.Linear(0f, 0.5f, 1f, 2.2f);
