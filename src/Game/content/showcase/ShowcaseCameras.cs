@@ -45,7 +45,7 @@ internal sealed class ShowcaseCameras
         });
         main.AddComponent<AudioListener>();
 
-        c.Opening = View(rig, "Opening View", new Vector3(20f, 3.5f, 62f), new Vector3(0f, 12f, 0f), 34f, noise: false);
+        c.Opening = View(rig, "Opening View", new Vector3(46f, 6f, 118f), new Vector3(0f, 11f, 0f), 30f, noise: false);
         foreach (var (name, at, look, fov) in shots) c.Steps.Add(View(rig, name, at, look, fov, noise: true));
         main.transform.SetPositionAndRotation(c.Opening.transform.position, c.Opening.transform.rotation);
         return c;

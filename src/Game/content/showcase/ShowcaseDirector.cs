@@ -42,7 +42,7 @@ public sealed class ShowcaseDirector : Behaviour
     public float restartDelay = 6f;
 
     /// <summary>Acceleration and top speed of the climb as the world below shows it, units per second.</summary>
-    public float climbAcceleration = 7f, climbTopSpeed = 48f;
+    public float climbAcceleration = 8f, climbTopSpeed = 48f;
 
     /// <summary>Thrown parts this far below the rocket are out of every view and are put away.</summary>
     public float retireDepth = -150f;
