@@ -92,6 +92,9 @@ public sealed class AdMediationService
     /// <summary>Every request made of the SDK, in order ("setup 1234567", "load 123456789", "show"...).</summary>
     public IReadOnlyList<string> Calls => calls;
 
+    /// <summary>The slot of the latest load request.</summary>
+    public RewardVideoSlot? LastSlot { get; private set; }
+
     /// <summary>Loads asked for that have not reported yet.</summary>
     public int LoadsPending { get; private set; }
 
@@ -133,6 +136,7 @@ public sealed class AdMediationService
     internal void LoadRewardVideo(RewardVideoSlot slot, IRewardVideoLoadListener listener)
     {
         calls.Add($"load {slot.CodeId}");
+        LastSlot = slot;
         LoadsPending++;
         if (!IsSetUp) { Fail(0f, listener, AdMediation.ErrorNotSetUp, "the SDK is not set up"); return; }
         if (string.IsNullOrWhiteSpace(slot.CodeId)) { Fail(0f, listener, AdMediation.ErrorBadSlot, "the slot has no code identifier"); return; }
