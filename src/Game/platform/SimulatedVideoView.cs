@@ -62,10 +62,10 @@ internal sealed class SimulatedVideoView
         WidgetKit.Label(WidgetKit.Centered(screen, "Note", 0, -400, 940, 60), Localization.Get("ad_simulated_note"), 34, Muted);
 
         // the honest label, top left
-        var label = WidgetKit.Place(root, "Sponsored Label", 300, 100, 520, 76);
+        var label = WidgetKit.Place(root, "Sponsored Label", 360, 100, 640, 76);
         WidgetKit.Fill(label, Pill, Sprite.Pill);
-        WidgetKit.Fill(WidgetKit.Place(label, "Icon", 46, 38, 44, 44), Gold, Sprite.Icon(IconShape.Video)).preserveAspect = true;
-        WidgetKit.Label(WidgetKit.Place(label, "Text", 285, 38, 420, 60), Localization.Get("ad_sponsored"), 32, Color.white, TextAnchor.MiddleLeft);
+        WidgetKit.Fill(WidgetKit.Place(label, "Icon", 48, 38, 44, 44), Gold, Sprite.Icon(IconShape.Video)).preserveAspect = true;
+        WidgetKit.Label(WidgetKit.Place(label, "Text", 345, 38, 540, 60), Localization.Get("ad_sponsored"), 32, Color.white, TextAnchor.MiddleLeft);
 
         // countdown ring, top right; the close button takes its place at the end
         v.timer = WidgetKit.Place(root, "Countdown", 985, 100, 110, 110);
@@ -98,7 +98,7 @@ internal sealed class SimulatedVideoView
         v.progress.fillMethod = FillMethod.Horizontal;
         v.progress.fillOrigin = FillOrigin.Left;
 
-        v.endCard = WidgetKit.Centered(root, "Reward Card", 0, -520, 700, 150);
+        v.endCard = WidgetKit.Centered(root, "Reward Card", 0, -600, 700, 150);
         v.endGroup = v.endCard.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         WidgetKit.Fill(v.endCard, Color.Hex("#2FBF68"), Sprite.Pill);
         WidgetKit.Fill(WidgetKit.Place(v.endCard, "Check", 95, 75, 80, 80), Color.white, Sprite.Icon(IconShape.Check)).preserveAspect = true;
