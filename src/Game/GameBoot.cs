@@ -27,5 +27,6 @@ public static class GameBoot
         StartScene.Register(Runtime.Current.Scenes);
         GameScene.Register(Runtime.Current.Scenes);
         if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
+        if (!RunReport.Contributors.Contains(AdMediation.Contribute)) RunReport.Contributors.Add(AdMediation.Contribute);
     }
 }

@@ -88,6 +88,31 @@ public class StartSceneTests
         Assert.DoesNotContain(GameSceneLoaded, r.Stderr);
     }
 
+    [WindowFact]
+    public void AfterAFailedCheckAClickOnTheLoginButtonTriesAgainAndGetsIn()
+    {
+        if (!Corvanth.OnPath("xdotool")) return;
+        using var dir = new TempDir();
+        // the login button's face is centred at canvas (540, 1556): (270, 778) in the window
+        var script = $"""
+            dotnet '{Corvanth.Dll()}' --agree --anti-addiction-code 2004 --seconds 10 --data-dir '{dir.Path}' &
+            pid=$!
+            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
+            sleep 3
+            xdotool mousemove --window "$wid" 270 778 mousedown 1
+            sleep 0.05
+            xdotool mouseup 1
+            wait $pid
+            """;
+        var (exit, output) = RunShell(script);
+        Assert.True(exit == 0, output);
+        int failed = output.IndexOf("Code: 2004 Message: identity verification failed", StringComparison.Ordinal);
+        int passed = output.IndexOf("anti-addiction (simulated): the guest check passed", StringComparison.Ordinal);
+        Assert.True(failed >= 0 && passed > failed, output);
+        Assert.Equal(2, output.Split('\n').Count(l => l.EndsWith(" LoadSDK", StringComparison.Ordinal)));
+        Assert.Contains(GameSceneLoaded, output);
+    }
+
     [Fact]
     public void WithoutFillEveryTickRetriesTheLoad_AndNothingIsReady()
     {

@@ -41,6 +41,15 @@ public static class AdMediation
     public static AdShowPrice? GetShowEcpm() => Current.ShowPrice();
 
     public static void SetPrivacyConfig(AdPrivacyConfig config) => Current.SetPrivacyConfig(config);
+
+    /// <summary>Adds the simulated videos shown and the rewards reported to the run report.</summary>
+    public static void Contribute(RunReport report)
+    {
+        if (!Runtime.HasCurrent) return;
+        var ads = Current;
+        report.Set("videosShown", ads.VideosShown);
+        report.Set("videoRewards", ads.RewardsReported);
+    }
 }
 
 /// <summary>The state of the simulated ad SDK in one runtime.</summary>

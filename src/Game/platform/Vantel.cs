@@ -15,7 +15,8 @@ public abstract class VantelListener
 
 /// <summary>
 /// Desktop stand-in for the distribution platform's anti-addiction service ("Vantel"): the check passes
-/// after a short delay with a guest player, or fails with the code of <c>--anti-addiction-code</c>.
+/// after a short delay with a guest player, or fails with the code of <c>--anti-addiction-code</c>
+/// (the first check only, so that the login button's retry can be tried: the next check passes).
 /// No network is used; the result arrives through the main-thread dispatcher.
 /// </summary>
 public static class Vantel
@@ -57,8 +58,11 @@ public sealed class VantelService
 
     internal static VantelService Of(Runtime runtime) => services.GetValue(runtime, static r => new VantelService(r));
 
-    /// <summary>When set, every check fails with this code (<c>--anti-addiction-code</c>).</summary>
+    /// <summary>When set, checks fail with this code (<c>--anti-addiction-code</c>) while <see cref="FailuresLeft"/> lasts.</summary>
     public int? FailureCode { get; set; }
+
+    /// <summary>How many more checks fail with <see cref="FailureCode"/>.</summary>
+    public int FailuresLeft { get; set; } = 1;
 
     /// <summary>When set, the check succeeds but reports no player (a broken service answer).</summary>
     public bool SucceedWithoutUser { get; set; }
@@ -72,7 +76,8 @@ public sealed class VantelService
     internal void Init(string gameId, int orientation, VantelListener listener)
     {
         calls.Add($"init {gameId} {orientation}");
-        int? code = FailureCode;
+        int? code = FailuresLeft > 0 ? FailureCode : null;
+        if (code is not null) FailuresLeft--;
         bool noUser = SucceedWithoutUser;
         clock.After(CheckSeconds, () =>
         {
