@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
@@ -16,7 +15,6 @@ public class StartSceneTests
         if (!Corvanth.OnPath("xdotool")) return; // .ci/run installs it; without it the window cannot be driven
         using var dir = new TempDir();
         var before = Path.Combine(ArtifactFolder, "consent.png");
-        var after = dir.File("after.png");
         File.Delete(before);
         // The dialog's first frames, then the run that is clicked. The Agree button's face is centred at
         // canvas (770, 1420) from the top-left: (385, 710) in a 540x960 window.
@@ -25,17 +23,8 @@ public class StartSceneTests
         Assert.DoesNotContain("LoadSDK", dialogRun.Stderr);
 
         var report = dir.File("r.json");
-        var script = $"""
-            dotnet '{Corvanth.Dll()}' --seconds 12 --data-dir '{dir.Path}' --screenshot '{after}' --report '{report}' &
-            pid=$!
-            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-            sleep 2
-            xdotool mousemove --window "$wid" 385 710 mousedown 1
-            sleep 0.05
-            xdotool mouseup 1
-            wait $pid
-            """;
-        var (exit, output) = RunShell(script);
+        var (exit, output) = WindowScript.Run(WindowScript.Click(
+            new[] { "--seconds", "12", "--data-dir", dir.Path, "--report", report }, 2, 385, 710));
         Assert.True(exit == 0, output);
         Assert.Contains("ShowPrivacy", output);
         Assert.Contains("LoadSDK", output);
@@ -94,17 +83,8 @@ public class StartSceneTests
         if (!Corvanth.OnPath("xdotool")) return;
         using var dir = new TempDir();
         // the login button's face is centred at canvas (540, 1556): (270, 778) in the window
-        var script = $"""
-            dotnet '{Corvanth.Dll()}' --agree --anti-addiction-code 2004 --seconds 10 --data-dir '{dir.Path}' &
-            pid=$!
-            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-            sleep 3
-            xdotool mousemove --window "$wid" 270 778 mousedown 1
-            sleep 0.05
-            xdotool mouseup 1
-            wait $pid
-            """;
-        var (exit, output) = RunShell(script);
+        var (exit, output) = WindowScript.Run(WindowScript.Click(
+            new[] { "--agree", "--anti-addiction-code", "2004", "--seconds", "10", "--data-dir", dir.Path }, 3, 270, 778));
         Assert.True(exit == 0, output);
         int failed = output.IndexOf("Code: 2004 Message: identity verification failed", StringComparison.Ordinal);
         int passed = output.IndexOf("anti-addiction (simulated): the guest check passed", StringComparison.Ordinal);
@@ -137,31 +117,5 @@ public class StartSceneTests
                 if (match(r, g, b)) n++;
             }
         return n;
-    }
-
-    private static (int exit, string output) RunShell(string script)
-    {
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "bash";
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add(script);
-        }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the start-scene run did not finish in 120 s");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
