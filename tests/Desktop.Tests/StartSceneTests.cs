@@ -24,7 +24,7 @@ public class StartSceneTests
 
         var report = dir.File("r.json");
         var (exit, output) = WindowScript.Run(WindowScript.Click(
-            new[] { "--seconds", "12", "--data-dir", dir.Path, "--report", report }, 2, 385, 710));
+            new[] { "--seconds", "12", "--data-dir", dir.Path, "--report", report }, 2, 385, 710, dir.File("corvanth.log"), "LoadSDK"));
         Assert.True(exit == 0, output);
         Assert.Contains("ShowPrivacy", output);
         Assert.Contains("LoadSDK", output);
@@ -84,7 +84,8 @@ public class StartSceneTests
         using var dir = new TempDir();
         // the login button's face is centred at canvas (540, 1556): (270, 778) in the window
         var (exit, output) = WindowScript.Run(WindowScript.Click(
-            new[] { "--agree", "--anti-addiction-code", "2004", "--seconds", "10", "--data-dir", dir.Path }, 3, 270, 778));
+            new[] { "--agree", "--anti-addiction-code", "2004", "--seconds", "10", "--data-dir", dir.Path }, 3, 270, 778,
+            dir.File("corvanth.log"), "the guest check passed"));
         Assert.True(exit == 0, output);
         int failed = output.IndexOf("Code: 2004 Message: identity verification failed", StringComparison.Ordinal);
         int passed = output.IndexOf("anti-addiction (simulated): the guest check passed", StringComparison.Ordinal);

@@ -57,7 +57,6 @@ public sealed class AdMediationService
 {
     private static readonly ConditionalWeakTable<Runtime, AdMediationService> services = new();
 
-    private readonly Runtime runtime;
     private readonly ServiceClock clock;
     private readonly RandomSource fillDraw;
     private readonly List<string> calls = new();
@@ -67,7 +66,6 @@ public sealed class AdMediationService
 
     private AdMediationService(Runtime runtime)
     {
-        this.runtime = runtime;
         clock = ServiceClock.Of(runtime);
         fillDraw = new RandomSource(runtime.Options.Seed ^ 0x5EED_AD5);
         var s = GameBoot.Settings;
@@ -214,6 +212,4 @@ public sealed class AdMediationService
         if (ReferenceEquals(Showing, video)) Showing = null;
         clock.Post(listener.OnAdClose);
     }
-
-    internal bool IsCurrentRuntime => Runtime.HasCurrent && ReferenceEquals(Runtime.Current, runtime);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvanth.Engine;
 
 namespace Corvanth.Game;
@@ -83,11 +82,7 @@ public sealed class SimulatedVideo : Behaviour
     {
         if (Closed) return;
         Closed = true;
-        if (!Ended)
-        {
-            var l = listener;
-            ServiceClock.Of(Runtime.Current).Post(l.OnSkippedVideo);
-        }
+        if (!Ended) ServiceClock.Of(Runtime.Current).Post(listener.OnSkippedVideo);
         service.VideoClosed(this, listener);
         Destroy(gameObject);
     }
