@@ -38,7 +38,7 @@ public class WidgetsWindowTests
             xdotool key --window "$wid" 1
             wait $pid
             """;
-        var r = RunShell(script);
+        var r = WindowScript.Run(script);
         Assert.True(r.exit == 0, r.output);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
@@ -59,31 +59,5 @@ public class WidgetsWindowTests
                 if (pr > 200 && pg > 150 && pb < 130) gold++;
             }
         Assert.True(gold > 150, $"only {gold} gold pixels where the Chinese line should be");
-    }
-
-    private static (int exit, string output) RunShell(string script)
-    {
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "bash";
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add(script);
-        }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the widgets run did not finish in 120 s");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
