@@ -51,9 +51,11 @@ internal static class ShowcaseWindow
         var busy = BenchMain.MeasureFrames(Frame, warmup: 2, frames: 300);
         var rest = BenchMain.MeasureFrames(Frame, warmup: 0, frames: flightFrames - 302);
         double fps = flightFrames / sw.Elapsed.TotalSeconds;
+        var orbit = BenchMain.MeasureFrames(Frame, warmup: 30, frames: 200); // the satellite alone, before the show starts again
         Console.WriteLine($"showcase-window 540x960, lift-off to orbit ({flightFrames} frames at 1/60 s, unpaced, 4x MSAA):");
         Console.WriteLine($"  {fps:0} fps over the flight; first 5 s (pad smoke, boosters away): {1000.0 / busy.MeanMs:0} fps, {busy}");
         Console.WriteLine($"  rest of the flight: {1000.0 / rest.MeanMs:0} fps, {rest}");
+        Console.WriteLine($"  in orbit (steady): {1000.0 / orbit.MeanMs:0} fps, {orbit}");
         Console.WriteLine($"  last frame: {scene.DrawCalls} draw calls, {scene.Triangles} triangles, {scene.CulledRenderers} renderers culled");
 
         // the same opening again without the blended part, to show what it costs

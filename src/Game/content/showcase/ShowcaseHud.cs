@@ -24,6 +24,8 @@ public sealed class ShowcaseHud : Behaviour
 
     private string[] altitudeTexts = Array.Empty<string>();
     private int shownTenths = -1;
+    private float shownAt = float.NegativeInfinity;
+    private const int OrbitTenths = (int)(OrbitKm * 10f);
     private float bannerAge = BannerSeconds;
     private int steps;
 
@@ -51,6 +53,9 @@ public sealed class ShowcaseHud : Behaviour
     {
         int tenths = (int)MathF.Floor(Kilometres(climbFraction) * 10f);
         if (tenths == shownTenths || altitude == null) return;
+        // ten readings a second are plenty for the eye, and each new text costs a layout
+        if (Time.time - shownAt < 0.1f && tenths < OrbitTenths) return;
+        shownAt = Time.time;
         shownTenths = tenths;
         if (altitudeTexts.Length == 0) MakeAltitudeTexts();
         altitude.text = altitudeTexts[Math.Min(tenths, altitudeTexts.Length - 1)];
