@@ -58,12 +58,10 @@ internal sealed class ShowcaseRocket
 
     // ---- parts ----
 
-    private FXRocketPart Part(int step, string name, Mesh mesh, Vector3 center, Vector3 euler, Vector3 velocity, Vector3 spin, Material? material = null)
+    /// <summary>A body that falls away at <paramref name="step"/>, its mesh in its own axes, placed at <paramref name="center"/>.</summary>
+    private FXRocketPart Part(int step, string name, Mesh mesh, Vector3 center, Vector3 euler, Vector3 velocity, Vector3 spin)
     {
-        var b = new MeshBuilder(name);
-        b.Add(mesh, Matrix4x4.CreateTranslation(-center) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Quat.Euler(euler))), Color.white);
-        var renderer = MeshRenderer.Create(name, b.Build(), material ?? Surface, Root, center, euler);
-        var go = renderer.gameObject;
+        var go = MeshRenderer.Create(name, mesh, Surface, Root, center, euler).gameObject;
         go.AddComponent<Rigidbody>(body =>
         {
             body.isKinematic = true;
@@ -78,6 +76,9 @@ internal sealed class ShowcaseRocket
         StepParts[step].Add(part);
         return part;
     }
+
+    /// <summary>A mesh made in the rocket's axes, moved so that <paramref name="center"/> is its origin (tumbling turns it about there).</summary>
+    private static Mesh Centered(Mesh mesh, Vector3 center) => new MeshBuilder(mesh.name).Add(mesh, -center, Color.white).Build();
 
     /// <summary>The spin that tips a part's top away from the rocket's axis, along <paramref name="outward"/> (radians per second).</summary>
     private static Vector3 TipOutwards(Vector3 outward, float rate) => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, outward)) * rate;
@@ -94,29 +95,24 @@ internal sealed class ShowcaseRocket
             s.Add(Mesh.Box(new Vector3(0.16f, h, 0.62f)), new Vector3(0.08f, 0, 0), P.Charcoal);
             s.Add(Mesh.Box(new Vector3(0.1f, h * 0.7f, 0.42f)), new Vector3(0.2f, 0, 0), P.Coral);
             s.Add(Mesh.Cylinder(0.07f, 0.07f, 0.5f, 6), new Vector3(0.42f, 0, 0), P.Metal, euler: new Vector3(0, 0, 90));
+            // turned half round, the plug's own +x points away from the rocket, towards the tower
             var center = Outward(180f) * (CoreRadius + 0.02f) + new Vector3(0, y, 0);
-            // the plug's own +x points away from the rocket (towards the tower)
-            var mesh = s.Build();
-            var b = new MeshBuilder("Umbilical placed");
-            b.Add(mesh, center, Color.white, euler: new Vector3(0, 180, 0));
-            Part(0, "Umbilical Plug", b.Build(), center, new Vector3(0, 180, 0), new Vector3(3.2f, 1.5f, 0.4f), new Vector3(0, 0, 1.6f));
+            Part(0, "Umbilical Plug", s.Build(), center, new Vector3(0, 180, 0), new Vector3(3.2f, 1.5f, 0.4f), new Vector3(0, 0, 1.6f));
         }
     }
 
     private void BuildBoosters()
     {
-        var body = BoosterMesh();
+        const float middle = 5.6f;
+        var body = Centered(BoosterMesh(), new Vector3(0, middle, 0));
         foreach (var angle in boosterAngles)
         {
+            // turned by its angle, a booster's own +x points away from the core
             var outward = Outward(angle);
-            var axis = outward * BoosterDistance;
-            var center = axis + new Vector3(0, 5.6f, 0);
-            var placed = new MeshBuilder("Booster placed");
-            placed.Add(body, axis, Color.white, euler: new Vector3(0, angle, 0));
-            var part = Part(1, $"Booster {angle:0}", placed.Build(), center, new Vector3(0, angle, 0),
+            var part = Part(1, $"Booster {angle:0}", body, outward * BoosterDistance + new Vector3(0, middle, 0), new Vector3(0, angle, 0),
                 velocity: new Vector3(4.2f, -1.2f, 0f), spin: TipOutwards(outward, 0.55f));
             var exit = GameObject.Create("Booster Exit", part.transform).transform;
-            exit.position = axis + new Vector3(0, -0.55f, 0);
+            exit.localPosition = new Vector3(0, -0.55f - middle, 0);
             BoosterExits.Add(exit);
         }
     }
@@ -165,14 +161,16 @@ internal sealed class ShowcaseRocket
             var at = Outward(45f + 90f * k) * 0.86f;
             Bell(s, 0.2f, 0.16f, 0.36f, 1.0f, 14, at);
         }
-        var part = Part(2, "First Stage", s.ToMesh("First Stage"), new Vector3(0, 6.5f, 0), Vector3.Zero,
+        var center = new Vector3(0, 6.5f, 0);
+        var part = Part(2, "First Stage", Centered(s.ToMesh("First Stage"), center), center, Vector3.Zero,
             velocity: new Vector3(0.4f, -2.6f, 0.2f), spin: new Vector3(0.12f, 0f, -0.2f));
         CoreExit = GameObject.Create("Core Exit", part.transform).transform;
         CoreExit.position = new Vector3(0, -1.05f, 0);
 
         var ring = new ShapeSink();
         Shell(ring, 14.4f, 13.0f, 1.28f, 1.19f, 32, ShowcaseShapes.Plain(P.Charcoal), band: (13.84f, 13.72f, P.Hull));
-        Part(2, "Interstage 1", ring.ToMesh("Interstage 1"), new Vector3(0, 13.7f, 0), Vector3.Zero,
+        var ringCenter = new Vector3(0, 13.7f, 0);
+        Part(2, "Interstage 1", Centered(ring.ToMesh("Interstage 1"), ringCenter), ringCenter, Vector3.Zero,
             velocity: new Vector3(-0.6f, -1.2f, 0.3f), spin: new Vector3(-0.5f, 0.2f, 0.7f));
     }
 
@@ -193,16 +191,18 @@ internal sealed class ShowcaseRocket
             _ => P.Hull,
         });
         Bell(s, 14.42f, 0.25f, 0.66f, 1.25f, 18);
-        var part = Part(3, "Second Stage", s.ToMesh("Second Stage"), new Vector3(0, 17.6f, 0), Vector3.Zero,
+        var center = new Vector3(0, 17.6f, 0);
+        var part = Part(3, "Second Stage", Centered(s.ToMesh("Second Stage"), center), center, Vector3.Zero,
             velocity: new Vector3(-0.3f, -2.2f, -0.2f), spin: new Vector3(-0.15f, 0f, 0.22f));
         SecondExit = GameObject.Create("Second Exit", part.transform).transform;
         SecondExit.position = new Vector3(0, 14.42f - 1.25f, 0);
 
         var ring = new ShapeSink();
-        Vector2[] outer = { new(1.05f, 22.05f), new(1.28f, 21.0f) };
-        Vector2[] loop = { new(0.97f, 22.05f), outer[0], new(1.16f, 21.55f), new(1.22f, 21.28f), outer[1], new(1.19f, 21.0f), new(0.97f, 22.05f) };
+        // a hollow cone from the wide second stage to the narrow third, with a coral line round it
+        Vector2[] loop = { new(0.97f, 22.05f), new(1.05f, 22.05f), new(1.16f, 21.55f), new(1.22f, 21.28f), new(1.28f, 21.0f), new(1.19f, 21.0f), new(0.97f, 22.05f) };
         Ring(ring, loop, 32, (r, _) => r == 2 ? P.Coral : P.Charcoal);
-        Part(3, "Interstage 2", ring.ToMesh("Interstage 2"), new Vector3(0, 21.5f, 0), Vector3.Zero,
+        var ringCenter = new Vector3(0, 21.5f, 0);
+        Part(3, "Interstage 2", Centered(ring.ToMesh("Interstage 2"), ringCenter), ringCenter, Vector3.Zero,
             velocity: new Vector3(0.5f, -1.0f, -0.4f), spin: new Vector3(0.6f, -0.2f, -0.5f));
     }
 
@@ -292,7 +292,7 @@ internal sealed class ShowcaseRocket
             ShowcaseShapes.CutEdge(s, outer, inner, to, facingAngleSide: true, P.HullShade);
             var o = Outward(outwardAngle);
             var center = o * 0.7f + new Vector3(0, 27.2f, 0);
-            Part(4, name, s.ToMesh(name), center, Vector3.Zero, velocity: o * 5.5f + new Vector3(0, -0.8f, 0), spin: TipOutwards(o, 1.25f));
+            Part(4, name, Centered(s.ToMesh(name), center), center, Vector3.Zero, velocity: o * 5.5f + new Vector3(0, -0.8f, 0), spin: TipOutwards(o, 1.25f));
         }
     }
 

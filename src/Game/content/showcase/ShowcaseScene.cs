@@ -15,7 +15,7 @@ public static class ShowcaseScene
     /// <summary>Seconds between automatic separations.</summary>
     public const float SeparationInterval = 3.2f;
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Build(), Preload));
+    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, Build, Preload));
 
     // The sounds are made in the background from the start; loading waits for them so the show starts with sound.
     private static IEnumerable<float> Preload()
@@ -25,8 +25,8 @@ public static class ShowcaseScene
         yield return 1f;
     }
 
-    /// <summary>Builds the scene's objects (the scene uses it; tests call it to look inside).</summary>
-    public static ShowcaseParts Build()
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
     {
         var root = new GameObject("Showcase").transform;
         var lighting = root.gameObject.AddComponent<SceneLighting>(l =>
@@ -68,7 +68,7 @@ public static class ShowcaseScene
 
         var streaks = ShowcaseEffects.AirStreaks(root);
         var hud = ShowcaseHud.Build(ShowcaseRocket.StepCount);
-        var director = root.gameObject.AddComponent<ShowcaseDirector>(d =>
+        root.gameObject.AddComponent<ShowcaseDirector>(d =>
         {
             d.hud = hud;
             d.airStreaks = streaks;
@@ -87,9 +87,5 @@ public static class ShowcaseScene
             d.audioSeparation = GameAudio.Cue(AudioCues.Ignition);
             d.onSeperate.Add(separation.Seperate);
         });
-        return new ShowcaseParts(separation, flight, director, cameras.Brain);
     }
 }
-
-/// <summary>The showcase's main pieces, for tests and tools.</summary>
-public sealed record ShowcaseParts(FXRocketSeperation Separation, FXRocketSperatable Rocket, ShowcaseDirector Director, CameraBrain Brain);

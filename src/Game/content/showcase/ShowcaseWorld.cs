@@ -16,7 +16,6 @@ internal sealed class ShowcaseWorld
     public const float GroundY = -3.6f;
 
     public Transform Root = null!;
-    public ParticleSystem PadSmoke = null!;
 
     public static ShowcaseWorld Build(Transform parent)
     {
@@ -25,7 +24,7 @@ internal sealed class ShowcaseWorld
         var matte = new Material("Showcase Ground", Color.white);
         Ground(w.Root, matte);
         Pad(w.Root, matte);
-        w.PadSmoke = PadSmokeEmitter(w.Root);
+        PadSmokeEmitter(w.Root);
         Clouds(w.Root);
         return w;
     }
@@ -126,12 +125,12 @@ internal sealed class ShowcaseWorld
     }
 
     // Billows rolling out of the flame trench at lift-off; they stay on the pad as it falls away.
-    private static ParticleSystem PadSmokeEmitter(Transform root)
+    private static void PadSmokeEmitter(Transform root)
     {
         var go = GameObject.Create("Pad Smoke", root);
         go.transform.localPosition = new Vector3(0, PadTop + 0.6f, 0);
         go.transform.localScale = new Vector3(1f, 0.3f, 1f);
-        return go.AddComponent<ParticleSystem>(p =>
+        go.AddComponent<ParticleSystem>(p =>
         {
             p.simulationSpace = ParticleSimulationSpace.Local;
             p.material = new Material("Showcase Pad Smoke", new Color(0.95f, 0.95f, 0.97f, 0.85f)) { transparent = true };
