@@ -46,9 +46,13 @@ public static class GameScene
         var go = new GameObject("Site");
         var marker = GameObject.Create("posRocketToMoney", go.transform);
         marker.transform.position = new Vector3(0, PayoutHeight, 0);
+        var coins = CoinBurst.Build(go.transform, CameraForward);
         return go.AddComponent<FxManager>(fx =>
         {
             fx.posRocketToMoney = marker;
+            fx.coinFX = coins;
+            fx.matLauncherCommon = SiteMaterials.LauncherCommon;
+            fx.matLauncherFastMode = SiteMaterials.LauncherFastMode;
             fx.audioCoinSpray = GameAudio.Cue(AudioCues.CoinSpray);
             fx.audioCoinDrop = GameAudio.Cue(AudioCues.CoinDrop);
             fx.audioCoinDropLarge = GameAudio.Cue(AudioCues.CoinDropLarge);
@@ -57,23 +61,35 @@ public static class GameScene
         });
     }
 
+    // every pad's camera looks the same way, so the coin burst's offset from the camera suits them all
+    private static Vector3 CameraForward => Vector3.Transform(-Vector3.UnitZ, CameraRig.For(0).rotation);
+
     private static CameraManager BuildCameras()
     {
         var rig = new GameObject("Cameras");
         var main = GameObject.Create("Main Camera", rig.transform);
-        var camera = main.AddComponent<Camera>(c => c.fieldOfView = 50f);
+        var camera = main.AddComponent<Camera>(c => c.fieldOfView = CameraRig.FieldOfView);
         main.AddComponent<CameraBrain>(b => b.defaultBlendTime = 1.5f);
         main.AddComponent<AudioListener>();
         var vcams = new List<VirtualCamera>();
         for (int i = 0; i < SiteCatalogues.LauncherCount; i++)
         {
             var v = GameObject.Create($"VCam Launcher {i + 1}", rig.transform);
-            float back = 26f + 3f * i;
-            v.transform.position = new Vector3(2f, 9f + 1.5f * i, back);
-            v.transform.LookAt(new Vector3(0f, 6f + i, 0f));
-            vcams.Add(v.AddComponent<VirtualCamera>(c => { c.fieldOfView = 50f; c.Priority = i == 0 ? 1 : 0; }));
+            var pose = CameraRig.For(i);
+            v.transform.SetPositionAndRotation(pose.position, pose.rotation);
+            vcams.Add(v.AddComponent<VirtualCamera>(c =>
+            {
+                c.fieldOfView = CameraRig.FieldOfView;
+                c.Priority = i == 0 ? 1 : 0;
+                // a slow, slight sway keeps the idle picture alive
+                var noise = c.GetOrAddNoise();
+                noise.amplitudeGain = 0.5f;
+                noise.frequencyGain = 0.25f;
+            }));
         }
         main.transform.SetPositionAndRotation(vcams[0].transform.position, vcams[0].transform.rotation);
+        var shake = rig.AddComponent<Animator>(a => a.BindTrigger("CameraShakeTrigger", CameraRig.ShakeClip()));
+        rig.AddComponent<CameraShake>(c => c.CamerShakeAnimator = shake);
         return rig.AddComponent<CameraManager>(m =>
         {
             m.mainCamera = camera;

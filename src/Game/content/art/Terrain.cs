@@ -1,0 +1,98 @@
+using System.Numerics;
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>
+/// A site's ground: a faceted grid that is flat where the pad and the road are and rolls into hills
+/// further out, with a square hole at the origin for the pads' wells.
+/// </summary>
+internal sealed class Terrain
+{
+    public const float Cell = SiteLayout.GroundHole; // two cells make the hole
+    public const float MinX = -112f, MaxX = 112f, MinZ = -150f, MaxZ = 48f;
+
+    private readonly Func<float, float, float> height;
+    private readonly Func<float, float, float, Color> color;
+
+    /// <param name="height">Height of the ground at (x, z) before the flat play area is pressed in.</param>
+    /// <param name="color">Colour of a cell from its centre and its height.</param>
+    public Terrain(Func<float, float, float> height, Func<float, float, float, Color> color)
+    {
+        this.height = height;
+        this.color = color;
+    }
+
+    /// <summary>The ground height at (x, z): zero over the play area and the road, easing into the hills.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float flat = Flatness(x, z);
+        return flat >= 1f ? 0f : height(x, z) * (1f - flat);
+    }
+
+    /// <summary>1 over the play area (pad, road, the near ground), falling to 0 some way out.</summary>
+    public static float Flatness(float x, float z)
+    {
+        float dx = MathF.Max(0f, MathF.Abs(x) - 30f) / 22f;
+        float dzBack = MathF.Max(0f, -z - 22f) / 20f;
+        float dzFront = MathF.Max(0f, z - (SiteLayout.RoadZ + 12f)) / 14f;
+        float d = MathF.Sqrt(dx * dx + dzBack * dzBack + dzFront * dzFront);
+        return 1f - Smooth(Math.Clamp(d, 0f, 1f));
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    public Mesh Build(string name)
+    {
+        var b = new MeshBuilder(name);
+        for (float x = MinX; x < MaxX - 0.01f; x += Cell)
+            for (float z = MinZ; z < MaxZ - 0.01f; z += Cell)
+            {
+                float x1 = x + Cell, z1 = z + Cell;
+                // the hole: the pad's slab covers its edges
+                if (x >= -Cell - 0.01f && x1 <= Cell + 0.01f && z >= -Cell - 0.01f && z1 <= Cell + 0.01f) continue;
+                var p00 = new Vector3(x, HeightAt(x, z), z);
+                var p10 = new Vector3(x1, HeightAt(x1, z), z);
+                var p01 = new Vector3(x, HeightAt(x, z1), z1);
+                var p11 = new Vector3(x1, HeightAt(x1, z1), z1);
+                float cx = x + Cell * 0.5f, cz = z + Cell * 0.5f;
+                float ch = (p00.Y + p10.Y + p01.Y + p11.Y) * 0.25f;
+                var c = color(cx, cz, ch);
+                // split along alternate diagonals so the facets do not line up
+                bool flip = ((int)MathF.Floor(x / Cell) + (int)MathF.Floor(z / Cell)) % 2 == 0;
+                var cb = ArtPalette.Shade(c, 0.97f);
+                if (flip)
+                {
+                    b.AddTriangle(p00, p01, p11, c);
+                    b.AddTriangle(p00, p11, p10, cb);
+                }
+                else
+                {
+                    b.AddTriangle(p00, p01, p10, c);
+                    b.AddTriangle(p10, p01, p11, cb);
+                }
+            }
+        return b.Build();
+    }
+
+    /// <summary>Smooth value noise in 0..1, the same for the same seed and point.</summary>
+    public static float Noise(float x, float z, int seed)
+    {
+        int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
+        float fx = x - xi, fz = z - zi;
+        float a = Hash(xi, zi, seed), b = Hash(xi + 1, zi, seed), c = Hash(xi, zi + 1, seed), d = Hash(xi + 1, zi + 1, seed);
+        float u = Smooth(fx), v = Smooth(fz);
+        return a + (b - a) * u + (c - a) * v + (a - b - c + d) * u * v;
+    }
+
+    public static float Hash(int x, int z, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + z * 668265263 + seed * 144665);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / 16777215f;
+        }
+    }
+}
