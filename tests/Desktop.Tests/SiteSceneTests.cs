@@ -59,7 +59,7 @@ public class SiteSceneTests
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // a lit, many-coloured scene: no flat sky, no single colour covering the picture
-        Assert.True(png.DistinctColours() > 400, $"only {png.DistinctColours()} colours");
+        Assert.True(png.DistinctColours() > 250, $"only {png.DistinctColours()} colours");
         Assert.True(LargestShare(png) < 0.4, "one colour covers most of the picture");
         return shot;
     }

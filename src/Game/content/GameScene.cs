@@ -12,8 +12,12 @@ public static class GameScene
 {
     public const string Name = "Game Scene";
 
-    /// <summary>World height at which a launched rocket pays out: a few seconds after lift-off.</summary>
-    public const float PayoutHeight = 22f;
+    /// <summary>
+    /// World height a launched rocket's base reaches when it pays out: about two and a half seconds after
+    /// lift-off, while the first pad's camera still shows its engines at the top of the picture and the
+    /// bigger pads' cameras show it climbing.
+    /// </summary>
+    public const float PayoutHeight = 9.5f;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Create(), Preload));
 
@@ -46,7 +50,9 @@ public static class GameScene
         var go = new GameObject("Site");
         var marker = GameObject.Create("posRocketToMoney", go.transform);
         marker.transform.position = new Vector3(0, PayoutHeight, 0);
-        var coins = CoinBurst.Build(go.transform, CameraForward);
+        // the pads' cameras look almost the same way, so one offset from the camera suits them all
+        var coins = CoinBurst.Build(go.transform, CameraRig.For(0).rotation);
+        ExhaustPool.Build(go.transform);
         return go.AddComponent<FxManager>(fx =>
         {
             fx.posRocketToMoney = marker;
@@ -60,9 +66,6 @@ public static class GameScene
             fx.audioBGMFastMode = GameAudio.Cue(AudioCues.MusicFastMode);
         });
     }
-
-    // every pad's camera looks the same way, so the coin burst's offset from the camera suits them all
-    private static Vector3 CameraForward => Vector3.Transform(-Vector3.UnitZ, CameraRig.For(0).rotation);
 
     private static CameraManager BuildCameras()
     {

@@ -94,6 +94,32 @@ internal static class ArtKit
         b.Add(UnitCube, (from + to) * 0.5f, FromTo(Vector3.UnitY, d / len), new Vector3(thickness, len, thickness), color);
     }
 
+    /// <summary>A square strut between two points without end faces (they hide in the joints): lattice work.</summary>
+    public static void Strut(MeshBuilder b, Vector3 from, Vector3 to, float thickness, Color color)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-5f) return;
+        var axis = d / len;
+        var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY)) * (thickness * 0.5f);
+        var v = Vector3.Cross(axis, u);
+        Span<Vector3> ring = stackalloc Vector3[] { u + v, -u + v, -u - v, u - v };
+        for (int i = 0; i < 4; i++)
+        {
+            var a = ring[i];
+            var c = ring[(i + 1) % 4];
+            var n = Vector3.Normalize(a + c);
+            var p0 = from + a;
+            var p1 = from + c;
+            var p2 = to + c;
+            var p3 = to + a;
+            // wound to face outwards (away from the axis)
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) < 0f) { (p1, p3) = (p3, p1); }
+            b.AddTriangle(p0, p1, p2, n, n, n, color);
+            b.AddTriangle(p0, p2, p3, n, n, n, color);
+        }
+    }
+
     /// <summary>A round rod between two points.</summary>
     public static void Rod(MeshBuilder b, Vector3 from, Vector3 to, float radius, Color color, int segments = 6)
     {
@@ -152,7 +178,7 @@ internal static class ArtKit
         b.AddQuad(P(-halfX, bottom, halfZ), P(halfX, bottom, halfZ), P(halfX, bottom, -halfZ), P(-halfX, bottom, -halfZ), floor);
         // light strips down the walls, slightly inside so they do not fight the wall
         float inset = 0.02f;
-        for (float y = top - 1.2f; y > bottom + 0.5f; y -= 2.4f)
+        for (float y = top - 0.8f; y > bottom + 0.4f; y -= 1.5f)
         {
             lamps.AddQuad(P(-halfX * 0.8f, y - 0.08f, -halfZ + inset), P(halfX * 0.8f, y - 0.08f, -halfZ + inset), P(halfX * 0.8f, y + 0.08f, -halfZ + inset), P(-halfX * 0.8f, y + 0.08f, -halfZ + inset), stripe);
             lamps.AddQuad(P(-halfX + inset, y - 0.08f, halfZ * 0.8f), P(-halfX + inset, y - 0.08f, -halfZ * 0.8f), P(-halfX + inset, y + 0.08f, -halfZ * 0.8f), P(-halfX + inset, y + 0.08f, halfZ * 0.8f), stripe);

@@ -95,41 +95,36 @@ internal static class AttachmentArt
         return Hidden(root);
     }
 
-    /// <summary>A signal gantry over the road where the trucks come in, with two amber beacons.</summary>
-    public static GameObject TrafficGantry(Transform pad, Vector3 at, float scale, List<MeshRenderer> bodies)
+    /// <summary>A traffic-control booth beside the parking bay: a cabin, a raised barrier arm and a blinking beacon on the roof.</summary>
+    public static GameObject TrafficBooth(Transform pad, Vector3 at, float scale, List<MeshRenderer> bodies)
     {
         var root = Root("attachmentTrafficLight", pad, at, scale);
-        float half = SiteLayout.RoadHalfWidth + 0.6f;
-        var mesh = MeshCache.Get("Attachment Traffic Gantry", () =>
+        var mesh = MeshCache.Get("Attachment Traffic Booth", () =>
         {
-            var b = new MeshBuilder("Traffic Gantry");
-            var post = Color.Hex("#F4F1EA");
-            ArtKit.Column(b, new Vector3(0, 0, -half), 0.16f, 4.4f, post, 8);
-            ArtKit.Column(b, new Vector3(0, 0, half), 0.16f, 4.4f, post, 8);
-            ArtKit.BoxMinMax(b, new Vector3(-0.14f, 4.2f, -half - 0.2f), new Vector3(0.14f, 4.55f, half + 0.2f), ArtPalette.Hazard);
-            for (int i = 0; i < 8; i++)
+            var b = new MeshBuilder("Traffic Booth");
+            var rot = new Vector3(0, SiteLayout.CameraYaw, 0);
+            var face = SiteLayout.TowardsCamera;
+            var side = Vector3.Cross(Vector3.UnitY, face);
+            ArtKit.BoxMinMax(b, new Vector3(-0.75f, 0, -0.6f), new Vector3(0.75f, 0.15f, 0.6f), ArtPalette.ConcreteDark);
+            ArtKit.Box(b, new Vector3(0, 0.95f, 0), new Vector3(1.2f, 1.6f, 1.0f), Color.Hex("#F4F1EA"), rot);
+            ArtKit.Box(b, new Vector3(0, 1.05f, 0) + face * 0.46f, new Vector3(1.0f, 0.6f, 0.1f), ArtPalette.Glass, rot);
+            ArtKit.Box(b, new Vector3(0, 1.8f, 0), new Vector3(1.45f, 0.14f, 1.25f), Color.Hex("#2F6FDE"), rot);
+            ArtKit.Box(b, new Vector3(0, 0.35f, 0) + face * 0.5f, new Vector3(1.2f, 0.12f, 0.05f), ArtPalette.Hazard, rot);
+            // a stand for the beacon, and a sign on the roof edge
+            ArtKit.Column(b, new Vector3(0, 1.87f, 0), 0.12f, 0.25f, ArtPalette.SteelDark, 8);
+            ArtKit.Box(b, new Vector3(0, 1.6f, 0) + face * 0.62f, new Vector3(1.0f, 0.28f, 0.06f), ArtPalette.Hazard, rot);
+            // the barrier post and its raised arm
+            var post = side * -0.95f;
+            ArtKit.Column(b, post, 0.12f, 1.0f, ArtPalette.Hazard, 8);
+            for (int i = 0; i < 6; i++)
             {
-                float z0 = -half - 0.2f + i * (half * 2f + 0.4f) / 8f;
-                if (i % 2 == 1) ArtKit.BoxMinMax(b, new Vector3(-0.15f, 4.2f, z0), new Vector3(0.15f, 4.55f, z0 + (half * 2f + 0.4f) / 8f), ArtPalette.HazardDark);
+                var p0 = post + new Vector3(0, 1.0f + i * 0.42f, 0);
+                ArtKit.Beam(b, p0, p0 + new Vector3(0, 0.42f, 0), 0.1f, i % 2 == 0 ? ArtPalette.TowerRed : Color.white);
             }
-            // a sign with an arrow for the drivers, facing the viewer
-            var facing = SiteLayout.TowardsCamera;
-            float yaw = SiteLayout.CameraYaw;
-            var sign = new Vector3(0, 3.55f, -0.6f);
-            b.Add(Mesh.Box(new Vector3(1.5f, 0.95f, 0.1f)), sign, Color.Hex("#2F6FDE"), new Vector3(0, yaw, 0));
-            var arrow = sign + facing * 0.06f;
-            var side = Vector3.Cross(Vector3.UnitY, facing);
-            Solid.Prism(b, new[] { arrow + side * 0.45f, arrow - side * 0.05f + new Vector3(0, 0.32f, 0), arrow - side * 0.05f - new Vector3(0, 0.32f, 0) }, facing * 0.03f, Color.white);
-            ArtKit.Beam(b, arrow - side * 0.45f, arrow - side * 0.02f, 0.14f, Color.white);
-            ArtKit.Beam(b, sign + new Vector3(0, 0.47f, 0), new Vector3(0, 4.2f, -0.6f), 0.06f, ArtPalette.Steel);
-            // beacon housings
-            ArtKit.Column(b, new Vector3(0, 4.55f, -half + 0.5f), 0.18f, 0.14f, ArtPalette.SteelDark, 8);
-            ArtKit.Column(b, new Vector3(0, 4.55f, half - 0.5f), 0.18f, 0.14f, ArtPalette.SteelDark, 8);
             return b.Build();
         });
-        bodies.Add(ArtKit.Draw("Gantry", mesh, SiteMaterials.Toy, root.transform));
-        Beacon(root.transform, new Vector3(0, 4.82f, -half + 0.5f), 0.2f, Color.Hex("#FFB020"), 1f, 0f);
-        Beacon(root.transform, new Vector3(0, 4.82f, half - 0.5f), 0.2f, Color.Hex("#FFB020"), 1f, 0.5f);
+        bodies.Add(ArtKit.Draw("Booth", mesh, SiteMaterials.Toy, root.transform));
+        Beacon(root.transform, new Vector3(0, 2.25f, 0), 0.26f, Color.Hex("#FFB020"), 0.9f, 0f);
         return Hidden(root);
     }
 

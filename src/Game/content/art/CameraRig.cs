@@ -10,15 +10,15 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class CameraRig
 {
-    public const float FieldOfView = 50f;
+    public const float FieldOfView = 40f;
 
     /// <summary>The portrait shape the framing is worked out for (width over height).</summary>
     public const float Aspect = 9f / 16f;
 
     /// <summary>Share of the picture height, from the bottom, where the road's near edge and the rocket's nose come.</summary>
-    public const float BottomLine = 0.2f, TopLine = 0.8f;
+    public const float BottomLine = 0.16f, TopLine = 0.83f;
 
-    private static readonly float[] pitches = { 17f, 17f, 16f, 15f, 14f };
+    private static readonly float[] pitches = { 17f, 16f, 15.5f, 15f, 14.5f };
 
     public readonly record struct Pose(Vector3 position, Quaternion rotation);
 

@@ -6,8 +6,8 @@ namespace Corvanth.Game;
 /// <summary>The coin burst: spinning gold coins thrown up from a point that keeps in front of the camera.</summary>
 internal static class CoinBurst
 {
-    /// <summary>How far in front of the camera the coins burst, and how far below its line of sight.</summary>
-    public const float Distance = 11f, Drop = 0.6f;
+    /// <summary>How far in front of the camera the coins burst, and at what height of the picture (0 bottom, 1 top).</summary>
+    public const float Distance = 14f, PictureHeight = 0.55f;
 
     private static readonly Lazy<Material> gold = new(() => new Material("Coin", Color.Hex("#FFC83D"))
     {
@@ -31,10 +31,13 @@ internal static class CoinBurst
     });
 
     /// <summary>Builds the burst's object: it follows the camera at a fixed offset; returns its particle system.</summary>
-    public static ParticleSystem Build(Transform parent, Vector3 cameraForward)
+    public static ParticleSystem Build(Transform parent, Quaternion cameraRotation)
     {
         var go = GameObject.Create("Coin Spray", parent);
-        go.AddComponent<FXCoinSpray>(c => c.offset = cameraForward * Distance - Vector3.UnitY * Drop);
+        var forward = Vector3.Transform(-Vector3.UnitZ, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        float rise = Distance * MathF.Tan(CameraRig.FieldOfView * 0.5f * MathF.PI / 180f) * 2f * (PictureHeight - 0.5f);
+        go.AddComponent<FXCoinSpray>(c => c.offset = forward * Distance + up * rise);
         return go.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
@@ -43,12 +46,13 @@ internal static class CoinBurst
             p.mesh = CoinMesh();
             p.material = gold.Value;
             p.simulationSpace = ParticleSimulationSpace.World;
-            p.shape = new ParticleShape { type = ParticleShapeType.Cone, angle = 38f, radius = 0.4f };
-            p.startSpeed = new FloatRange(6.5f, 10.5f);
-            p.startLifetime = new FloatRange(1.5f, 2.1f);
-            p.startSize = new FloatRange(0.85f, 1.15f);
+            // out from a point in every direction but down, then falling
+            p.shape = new ParticleShape { type = ParticleShapeType.Hemisphere, radius = 0.25f };
+            p.startSpeed = new FloatRange(3.5f, 7f);
+            p.startLifetime = new FloatRange(1.3f, 1.9f);
+            p.startSize = new FloatRange(0.75f, 1.0f);
             p.angularVelocity = new FloatRange(300f, 800f);
-            p.gravityModifier = 1.1f;
+            p.gravityModifier = 1.3f;
             p.sizeOverLifetime = pop;
             p.maxParticles = 400;
         });

@@ -25,10 +25,13 @@ internal static partial class EnvArt
 
     private static void SkyClouds(EnvSink s, int count, Color color)
     {
+        // low over the far hills, where the top of the picture shows the sky
         for (int i = 0; i < count; i++)
         {
-            float x = s.rng.Range(-90f, 90f), z = s.rng.Range(-160f, -60f), y = s.rng.Range(24f, 42f);
-            Props.Cloud(s.clouds, new Vector3(x, y, z), s.rng.Range(2.2f, 4f), color);
+            float x = s.rng.Range(-110f, 60f), z = s.rng.Range(-150f, -100f), y = s.rng.Range(16f, 26f);
+            float size = s.rng.Range(2.6f, 4.4f);
+            var at = new Vector3(x, y, z);
+            if (SiteView.Sees(at, size * 2.5f)) Props.Cloud(s.clouds, at, size, color);
         }
     }
 
@@ -36,7 +39,7 @@ internal static partial class EnvArt
     {
         key = "grassland",
         seed = 101,
-        ground = Patches(Color.Hex("#7CCB5C"), Color.Hex("#98D768"), Color.Hex("#62B052"), 11),
+        ground = Patches(Color.Hex("#72BF55"), Color.Hex("#9ED66C"), Color.Hex("#5EA84E"), 11),
         hills = Hills(11f, 12),
         light = l =>
         {
@@ -50,21 +53,27 @@ internal static partial class EnvArt
             var leaf = ArtPalette.Leaf;
             var light = ArtPalette.LeafLight;
             // woods behind the pad and along the sides, rounder near, pointed further off
-            s.Scatter(70, -100f, 100f, -130f, -16f, 1.4f, (p, k, yaw) =>
+            s.Scatter(56, -100f, 100f, -130f, -16f, 1.4f, (p, k, yaw) =>
             {
                 if (s.rng.Value() < 0.55f) Props.RoundTree(s.props, p, k * 1.4f, yaw, leaf, light);
                 else Props.Pine(s.props, p, k * 1.5f, yaw, ArtPalette.LeafDark, leaf);
             });
-            s.Scatter(26, -60f, 60f, -16f, 30f, 1.2f, (p, k, yaw) => Props.RoundTree(s.props, p, k * 1.25f, yaw, leaf, light));
+            s.Scatter(22, -60f, 60f, -16f, 30f, 1.2f, (p, k, yaw) => Props.RoundTree(s.props, p, k * 1.25f, yaw, leaf, light));
+            // a grove behind the pad's clearing, so the rockets stand against trees
+            s.Scatter(26, -40f, 30f, -48f, -23f, 1.3f, (p, k, yaw) =>
+            {
+                if (s.rng.Value() < 0.6f) Props.RoundTree(s.props, p, k * 1.5f, yaw, leaf, light);
+                else Props.Pine(s.props, p, k * 1.6f, yaw, ArtPalette.LeafDark, leaf);
+            });
             s.Scatter(40, -45f, 45f, -40f, 30f, 0.8f, (p, k, yaw) => Props.Bush(s.props, p, k * 1.1f, yaw, s.rng.Value() < 0.5f ? ArtPalette.LeafLight : leaf));
             s.Scatter(14, -45f, 45f, -45f, 30f, 0.8f, (p, k, yaw) => Props.Rock(s.props, p, k * 0.9f, yaw, ArtPalette.Rock));
             Color[] petals = { Color.Hex("#FF8FB8"), Color.Hex("#FFD45C"), Color.white, Color.Hex("#B89CFF") };
-            s.Scatter(90, -35f, 35f, -30f, 28f, 0.2f, (p, k, yaw) => Props.Flower(s.props, p, petals[s.rng.Range(0, petals.Length)]));
+            s.Scatter(50, -35f, 35f, -30f, 28f, 0.2f, (p, k, yaw) => Props.Flower(s.props, p, petals[s.rng.Range(0, petals.Length)]));
             // a farm hut and a fence down the road
             Props.Hut(s.props, s.At(-16f, 2f), 20f, Color.Hex("#FFF4E0"), Color.Hex("#E8533F"));
             for (float x = -40f; x < 40f; x += 2.2f)
                 if (MathF.Abs(x - 6f) > 16f) Props.FencePost(s.props, s.At(x, SiteLayout.RoadZ + SiteLayout.RoadHalfWidth + 1.4f), Color.Hex("#F4EBDD"));
-            SkyClouds(s, 9, Color.white);
+            SkyClouds(s, 6, Color.white);
         },
     };
 
@@ -91,7 +100,7 @@ internal static partial class EnvArt
             var band = Color.Hex("#C4694A");
             s.Scatter(12, -110f, 110f, -150f, -55f, 12f, (p, k, yaw) => Props.Mesa(s.props, p, 9f * k, 10f * k, yaw, mesa, band));
             s.Scatter(16, -90f, 90f, -70f, -18f, 5f, (p, k, yaw) => Props.Mound(s.props, p, 7f * k, 2.4f * k, yaw, dune));
-            s.Scatter(34, -50f, 50f, -45f, 30f, 0.9f, (p, k, yaw) => Props.Cactus(s.props, p, k * 1.1f, yaw, Color.Hex("#4DAF5E")));
+            s.Scatter(26, -50f, 50f, -45f, 30f, 0.9f, (p, k, yaw) => Props.Cactus(s.props, p, k * 1.1f, yaw, Color.Hex("#4DAF5E")));
             s.Scatter(30, -50f, 50f, -45f, 30f, 0.6f, (p, k, yaw) => Props.Bush(s.props, p, k * 0.6f, yaw, Color.Hex("#B8B46A")));
             s.Scatter(18, -50f, 50f, -45f, 30f, 0.9f, (p, k, yaw) => Props.Rock(s.props, p, k * 1.2f, yaw, Color.Hex("#D9925F")));
             Props.Hut(s.props, s.At(-17f, 1f), 15f, Color.Hex("#F6E2B8"), Color.Hex("#3D8BFF"));
@@ -121,8 +130,9 @@ internal static partial class EnvArt
             var pineLight = Color.Hex("#4FA57C");
             var snow = ArtPalette.Snow;
             s.Scatter(10, -120f, 120f, -150f, -75f, 14f, (p, k, yaw) => Props.Mountain(s.props, p, 16f * k, 26f * k, yaw, Color.Hex("#9FB3C8"), snow));
-            s.Scatter(80, -100f, 100f, -110f, -16f, 1.2f, (p, k, yaw) => Props.Pine(s.props, p, k * 1.5f, yaw, pine, pineLight, snow));
+            s.Scatter(64, -100f, 100f, -110f, -16f, 1.2f, (p, k, yaw) => Props.Pine(s.props, p, k * 1.5f, yaw, pine, pineLight, snow));
             s.Scatter(24, -55f, 55f, -16f, 30f, 1.1f, (p, k, yaw) => Props.Pine(s.props, p, k * 1.25f, yaw, pine, pineLight, snow));
+            s.Scatter(22, -40f, 30f, -48f, -23f, 1.2f, (p, k, yaw) => Props.Pine(s.props, p, k * 1.6f, yaw, pine, pineLight, snow));
             s.Scatter(22, -60f, 60f, -50f, 30f, 2f, (p, k, yaw) => Props.Mound(s.props, p, 2.2f * k, 0.8f * k, yaw, Color.white));
             s.Scatter(12, -45f, 45f, -45f, 30f, 0.9f, (p, k, yaw) => Props.Rock(s.props, p, k, yaw, Color.Hex("#A9B8C9")));
             // a snowman by the road
@@ -152,6 +162,7 @@ internal static partial class EnvArt
         // the land slopes into the sea behind the pad
         hills = (x, z) => z < -36f ? -Math.Clamp((-z - 36f) / 10f, 0f, 1f) * 2.5f : Hills(4f, 42)(x, z) * 0.4f,
         seaLevel = -0.45f,
+        sea = Color.Hex("#2F9FE0"),
         light = l =>
         {
             l.skyColor = Color.Hex("#39ADF2");

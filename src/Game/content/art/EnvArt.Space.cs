@@ -11,11 +11,11 @@ internal static partial class EnvArt
         for (int i = 0; i < count; i++)
         {
             float a = s.rng.Range(-1.4f, 1.4f);
-            float y = s.rng.Range(minY, 160f);
+            float y = s.rng.Range(minY, 60f);
             var at = new Vector3(MathF.Sin(a) * 320f, y, -MathF.Cos(a) * 320f);
             float size = s.rng.Range(0.5f, 1.3f);
             var c = ArtPalette.Mix(Color.white, Color.Hex("#FFE9A8"), s.rng.Value() * 0.6f);
-            s.glow.Add(Mesh.Icosphere(1f, 0), at, c, null, new Vector3(size));
+            if (SiteView.Sees(at, size)) s.glow.Add(Mesh.Sphere(1f, 4, 2), at, c, null, new Vector3(size));
         }
     }
 
@@ -41,7 +41,7 @@ internal static partial class EnvArt
             s.Scatter(26, -80f, 80f, -100f, 30f, 3f, (p, k, yaw) => Props.Crater(s.props, p, 2.6f * k, rim, floor));
             s.Scatter(8, -100f, 100f, -140f, -40f, 9f, (p, k, yaw) => Props.Crater(s.props, p, 8f * k, rim, floor));
             s.Scatter(30, -60f, 60f, -60f, 30f, 0.8f, (p, k, yaw) => Props.Rock(s.props, p, k * 1.2f, yaw, Color.Hex("#9EA2AD")));
-            s.Scatter(8, -120f, 120f, -150f, -90f, 14f, (p, k, yaw) => Props.Mound(s.props, p, 18f * k, 9f * k, yaw, Color.Hex("#B8BBC5"), 8));
+            s.Scatter(8, -120f, 120f, -150f, -90f, 14f, (p, k, yaw) => Props.Mound(s.props, p, 20f * k, 4f * k, yaw, Color.Hex("#B8BBC5"), 8));
             // a flag and a little lander
             var f = s.At(-15f, 1.5f);
             ArtKit.Column(s.props, f, 0.05f, 3f, Color.white, 6);
@@ -55,12 +55,12 @@ internal static partial class EnvArt
                 ArtKit.Rod(s.props, lander + new Vector3(MathF.Cos(a) * 0.9f, 1.1f, MathF.Sin(a) * 0.9f), lander + new Vector3(MathF.Cos(a) * 1.8f, 0.05f, MathF.Sin(a) * 1.8f), 0.07f, ArtPalette.Steel, 5);
             }
             // the Earth in the black sky, and stars
-            var earth = new Vector3(-70f, 95f, -300f);
+            var earth = new Vector3(-190f, 37f, -330f);
             s.glow.Add(Mesh.Icosphere(1f, 2, smooth: true), earth, Color.Hex("#4F8FE8"), null, new Vector3(17f));
             s.glow.Add(Mesh.Icosphere(1f, 1), earth + new Vector3(-4f, 5f, 12f), Color.Hex("#6CCB7A"), null, new Vector3(8f, 6f, 6f));
             s.glow.Add(Mesh.Icosphere(1f, 1), earth + new Vector3(6f, -6f, 11f), Color.Hex("#7AD08A"), null, new Vector3(6f, 5f, 6f));
             s.glow.Add(Mesh.Icosphere(1f, 1), earth + new Vector3(2f, 10f, 10f), Color.white, null, new Vector3(7f, 2.5f, 5f));
-            Stars(s, 140, 20f);
+            Stars(s, 400, 14f);
         },
     };
 

@@ -54,7 +54,10 @@ internal sealed class EnvSink
         return true;
     }
 
-    /// <summary>Scatters <paramref name="count"/> props over a region, where they are free; calls <paramref name="place"/> with the spot and a size.</summary>
+    /// <summary>
+    /// Scatters <paramref name="count"/> props over a region, where they are free; calls <paramref name="place"/>
+    /// with the spot, a size and a turn for those a camera can see.
+    /// </summary>
     public void Scatter(int count, float x0, float x1, float z0, float z1, float radius, Action<Vector3, float, float> place)
     {
         int placed = 0, tries = 0;
@@ -64,8 +67,12 @@ internal sealed class EnvSink
             float x = rng.Range(x0, x1), z = rng.Range(z0, z1);
             if (!Free(x, z, radius)) continue;
             float s = rng.Range(0.8f, 1.25f);
-            place(At(x, z), s, rng.Range(0f, 360f));
+            float yaw = rng.Range(0f, 360f);
             placed++;
+            // counted either way, so the density stays the same; built only where a camera can see it
+            var at = At(x, z);
+            float reach = MathF.Max(radius * 2.5f, 2.5f) * s;
+            if (SiteView.Sees(at + new Vector3(0, reach * 0.5f, 0), reach)) place(at, s, yaw);
         }
     }
 }
@@ -160,8 +167,10 @@ internal static partial class EnvArt
     private static Func<float, float, float, Color> Patches(Color a, Color b, Color high, int seed, float scale = 0.06f) => (x, z, h) =>
     {
         float n = Terrain.Noise(x * scale, z * scale, seed);
-        float jitter = (Terrain.Hash((int)MathF.Floor(x), (int)MathF.Floor(z), seed + 7) - 0.5f) * 0.05f;
-        var c = ArtPalette.Mix(a, b, Math.Clamp(n * 1.4f - 0.2f, 0f, 1f));
+        float dark = Terrain.Noise(x * scale * 2.7f + 31f, z * scale * 2.7f, seed + 3);
+        float jitter = (Terrain.Hash((int)MathF.Floor(x), (int)MathF.Floor(z), seed + 7) - 0.5f) * 0.07f;
+        var c = ArtPalette.Mix(a, b, Math.Clamp(n * 1.6f - 0.3f, 0f, 1f));
+        c = ArtPalette.Shade(c, 1f - Math.Clamp(dark * 2f - 1.2f, 0f, 0.6f) * 0.12f);
         c = ArtPalette.Mix(c, high, Math.Clamp(h / 14f, 0f, 1f));
         return ArtPalette.Shade(c, 1f + jitter);
     };

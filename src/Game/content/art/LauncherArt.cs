@@ -59,10 +59,12 @@ internal static class LauncherArt
         var doors = new[] { Door("Door Left", kit, root, -1f, DoorSeconds), Door("Door Right", kit, root, 1f, DoorSeconds) };
         foreach (var door in doors) bodies.Add(door.GetComponent<MeshRenderer>()!);
 
-        var (counterAt, statusAt, lampAt) = LauncherModel.SignSpots(a.sign);
-        var counter = Label("textCapacity", root, counterAt, 0.52f, Color.Hex("#FFD15C"));
-        var status = Label("textRocketCapacity", root, statusAt, 0.3f, FXLauncher.StatusRed);
+        var (counterAt, statusAt, lampAt) = LauncherModel.SignSpots(a.sign, tier);
+        float k = LauncherModel.SignScale(tier);
+        var counter = Label("textCapacity", root, counterAt, 0.55f * k, Color.Hex("#FFD15C"));
+        var status = Label("textRocketCapacity", root, statusAt, 0.34f * k, FXLauncher.StatusRed);
         var stateLamp = MeshRenderer.Create("stateLight", MeshCache.Get("Lamp Dome", LampDome), PadMaterials.StateGreen, root, lampAt);
+        stateLamp.transform.localScale = new Vector3(k);
 
         var (orangeAt, greenAt) = LauncherModel.TrafficSpots(a.trafficLight);
         var lampOrange = Lamp("trafficLightOrange", root, orangeAt);
@@ -71,7 +73,7 @@ internal static class LauncherArt
         var antenna = AttachmentArt.Antenna(root, a.antenna, a.attachmentScale, bodies);
         var airConditioner = AttachmentArt.AirConditioner(root, a.airConditioner, a.attachmentScale, bodies);
         var fuel = AttachmentArt.Fuel(root, a.fuel, a.attachmentScale, bodies);
-        var gantry = AttachmentArt.TrafficGantry(root, a.gantry, 1f, bodies);
+        var booth = AttachmentArt.TrafficBooth(root, a.booth, 1f + 0.08f * tier, bodies);
         var radar = AttachmentArt.Radar(root, a.radar, a.attachmentScale, bodies);
 
         var ejector = PadEffects.Ejector(root, d);
@@ -88,7 +90,7 @@ internal static class LauncherArt
             l.attachmentAntenna = antenna;
             l.attachmentAirConditioner = airConditioner;
             l.attachmentFuel = fuel;
-            l.attachmentTrafficLight = gantry;
+            l.attachmentTrafficLight = booth;
             l.attachmentRadar = radar;
             l.trafficLightGreen = lampGreen;
             l.trafficLightOrange = lampOrange;

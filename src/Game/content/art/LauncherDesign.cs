@@ -15,7 +15,7 @@ internal readonly record struct LauncherDesign(
 
     private static readonly float[] decks = { 0.35f, 0.6f, 0.9f, 1.2f, 1.5f };
     private static readonly float[] halfXs = { 4.2f, 5.0f, 5.8f, 6.6f, 7.6f };
-    private static readonly float[] fronts = { 4.4f, 5.2f, 5.8f, 6.2f, 6.6f };
+    private static readonly float[] fronts = { 5.4f, 5.8f, 6.1f, 6.4f, 6.7f };
     private static readonly float[] backs = { 4.4f, 5.4f, 6.4f, 7.4f, 9.0f };
 
     public static LauncherDesign For(int tier)
@@ -40,7 +40,11 @@ internal readonly record struct LauncherDesign(
             _ => Color.Hex("#2FB5A3"),
         };
         var tower = tier >= 2 ? ArtPalette.TowerRed : Color.Hex("#F2A33A");
-        return new LauncherDesign(tier, decks[tier], well, halfXs[tier], fronts[tier], backs[tier], -(tallest + 2.5f), tallest,
+        // The cameras look down at most about 40°, so through an opening 2w wide they never see further down
+        // the far wall than about 1.7w: a shaft a little deeper than that looks bottomless enough. The rocket
+        // waiting below it is under the ground, where nothing can see it.
+        float shaft = decks[tier] - MathF.Max(3.2f * well, 4.5f);
+        return new LauncherDesign(tier, decks[tier], well, halfXs[tier], fronts[tier], backs[tier], shaft, tallest,
             slab, ArtPalette.Shade(slab, 0.82f), door, ArtPalette.Hazard, tower);
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth.Game;
 /// <summary>Where a pad's separate parts stand (pad space, which is world space: pads stand at the origin).</summary>
 internal sealed record PadAnchors(
     Vector3 sign, Vector3 trafficLight, Vector3 hopper,
-    Vector3 antenna, Vector3 airConditioner, Vector3 fuel, Vector3 radar, Vector3 gantry, float attachmentScale);
+    Vector3 antenna, Vector3 airConditioner, Vector3 fuel, Vector3 radar, Vector3 booth, float attachmentScale);
 
 /// <summary>A pad's cached geometry: the lit body, the unlit lamps, one door, the halos and the anchors.</summary>
 internal sealed record PadKit(LauncherDesign design, Mesh body, Mesh lamps, Mesh door, HaloSpot[] halos, PadAnchors anchors);
@@ -42,14 +42,14 @@ internal static class LauncherModel
         var park = SiteLayout.Park;
         float scale = 1f + 0.12f * d.tier;
         return new PadAnchors(
-            sign: new Vector3(-d.halfX + 1.3f, d.deck, d.zFront - 1.0f),
+            sign: new Vector3(-d.halfX + 0.4f + SignWidth * SignScale(d.tier) * 0.5f, d.deck, d.zFront - 1.0f),
             trafficLight: new Vector3(park.X + 4.5f, 0f, SiteLayout.RoadZ - SiteLayout.RoadHalfWidth - 0.45f),
             hopper: new Vector3(park.X, d.deck, d.zFront - 0.95f),
             antenna: new Vector3(-d.halfX + 2.2f, 0f, -d.zBack - 1.8f),
             airConditioner: new Vector3(-d.halfX + 1.3f, d.deck, -d.zBack + 1.3f),
             fuel: new Vector3(d.halfX - 2.1f * scale, d.deck, -d.zBack + 1.3f * scale),
             radar: new Vector3(d.halfX - 1.05f * scale, d.deck, d.zFront - 1.9f),
-            gantry: new Vector3(park.X - 5.6f, 0f, SiteLayout.RoadZ),
+            booth: new Vector3(park.X + 2.9f, 0f, SiteLayout.RoadZ - SiteLayout.RoadHalfWidth - 1.0f),
             attachmentScale: scale);
     }
 
@@ -78,7 +78,8 @@ internal static class LauncherModel
         for (float x = x0; x < x1 - 0.01f; x += 0.6f)
         {
             var c = ((int)MathF.Round((x - x0) / 0.6f)) % 2 == 0 ? ArtPalette.Hazard : ArtPalette.HazardDark;
-            ArtKit.BoxMinMax(b, new Vector3(x, d.deck * 0.45f, z1 - 0.02f), new Vector3(MathF.Min(x + 0.6f, x1), d.deck - 0.02f, z1 + 0.03f), c);
+            float xe = MathF.Min(x + 0.6f, x1);
+            b.AddQuad(new Vector3(x, d.deck * 0.45f, z1 + 0.01f), new Vector3(xe, d.deck * 0.45f, z1 + 0.01f), new Vector3(xe, d.deck - 0.02f, z1 + 0.01f), new Vector3(x, d.deck - 0.02f, z1 + 0.01f), c);
         }
         PadParts.Bollard(b, new Vector3(x0 + 0.4f, d.deck, z1 - 0.4f));
         PadParts.Bollard(b, new Vector3(x1 - 0.4f, d.deck, z1 - 0.4f));
@@ -127,28 +128,35 @@ internal static class LauncherModel
     /// <summary>The board that carries the freight counter and the status text (the labels are separate objects).</summary>
     private static void Sign(MeshBuilder b, in LauncherDesign d, Vector3 at)
     {
+        float k = SignScale(d.tier);
         var rot = new Vector3(0, SiteLayout.CameraYaw, 0);
         var face = SiteLayout.TowardsCamera;
         var side = Vector3.Cross(Vector3.UnitY, face);
-        foreach (float k in new[] { -1f, 1f })
-            ArtKit.Column(b, at + side * (k * 1.0f), 0.07f, SignBottom, ArtPalette.SteelDark, 6);
-        var center = at + new Vector3(0, SignBottom + SignHeight * 0.5f, 0);
-        b.Add(Mesh.Box(new Vector3(SignWidth + 0.16f, SignHeight + 0.16f, 0.14f)), center - face * 0.02f, ArtPalette.Hazard, rot);
-        b.Add(Mesh.Box(new Vector3(SignWidth, SignHeight, 0.16f)), center, ArtPalette.PanelDark, rot);
+        float w = SignWidth * k, h = SignHeight * k, bottom = SignBottom * k;
+        foreach (float s in new[] { -1f, 1f })
+            ArtKit.Column(b, at + side * (s * w * 0.43f), 0.07f * k, bottom, ArtPalette.SteelDark, 6);
+        var center = at + new Vector3(0, bottom + h * 0.5f, 0);
+        ArtKit.Box(b, center - face * 0.02f, new Vector3(w + 0.16f * k, h + 0.16f * k, 0.14f), ArtPalette.Hazard, rot);
+        ArtKit.Box(b, center, new Vector3(w, h, 0.16f), ArtPalette.PanelDark, rot);
         // a divider between the counter and the status line, and the lamp's cap
-        b.Add(Mesh.Box(new Vector3(SignWidth * 0.9f, 0.03f, 0.17f)), center + new Vector3(0, -0.13f, 0), Color.Hex("#3C4452"), rot);
-        ArtKit.Column(b, center + new Vector3(0, SignHeight * 0.5f + 0.08f, 0) + side * (SignWidth * 0.5f - 0.2f), 0.16f, 0.08f, ArtPalette.SteelDark, 10);
+        ArtKit.Box(b, center + new Vector3(0, -0.13f * k, 0), new Vector3(w * 0.9f, 0.03f * k, 0.17f), Color.Hex("#3C4452"), rot);
+        ArtKit.Column(b, center + new Vector3(0, h * 0.5f + 0.08f * k, 0) + side * (w * 0.5f - 0.2f * k), 0.16f * k, 0.08f * k, ArtPalette.SteelDark, 10);
     }
 
     public const float SignWidth = 2.3f, SignHeight = 1.25f, SignBottom = 0.9f;
 
+    /// <summary>The bigger pads are seen from further off: their sign grows so that it reads the same.</summary>
+    public static float SignScale(int tier) => 1f + 0.16f * tier;
+
     /// <summary>Where the counter, the status text and the state lamp go on the sign.</summary>
-    public static (Vector3 counter, Vector3 status, Vector3 lamp) SignSpots(Vector3 at)
+    public static (Vector3 counter, Vector3 status, Vector3 lamp) SignSpots(Vector3 at, int tier)
     {
+        float k = SignScale(tier);
         var face = SiteLayout.TowardsCamera;
         var side = Vector3.Cross(Vector3.UnitY, face);
-        var center = at + new Vector3(0, SignBottom + SignHeight * 0.5f, 0) + face * 0.1f;
-        return (center + new Vector3(0, 0.2f, 0), center + new Vector3(0, -0.36f, 0), center - face * 0.1f + new Vector3(0, SignHeight * 0.5f + 0.28f, 0) + side * (SignWidth * 0.5f - 0.2f));
+        var center = at + new Vector3(0, (SignBottom + SignHeight * 0.5f) * k, 0) + face * 0.1f;
+        return (center + new Vector3(0, 0.2f * k, 0), center + new Vector3(0, -0.36f * k, 0),
+            center - face * 0.1f + new Vector3(0, (SignHeight * 0.5f + 0.28f) * k, 0) + side * ((SignWidth * 0.5f - 0.2f) * k));
     }
 
     /// <summary>The pad's own signal at the parking point: a post and a housing for its two lamps.</summary>
@@ -219,7 +227,7 @@ internal static class LauncherModel
         }
         Gantry(s, d, -(d.wellHalf * 2f + 1.5f), d.tallest * 1.1f);
         PadParts.Floodlight(s, new Vector3(d.halfX + 1.2f, 0f, -d.zBack + 1.0f), 9f, -new Vector3(d.halfX + 1.2f, 0, -d.zBack + 1.0f), ArtPalette.TowerWhite, lattice: true);
-        PadParts.Floodlight(s, new Vector3(-d.halfX - 1.6f, 0f, d.zFront - 1.0f), 7f, -new Vector3(-d.halfX - 1.6f, 0, d.zFront - 1.0f), ArtPalette.TowerWhite, lattice: true);
+        PadParts.Floodlight(s, new Vector3(-d.halfX - 1.6f, 0f, d.zFront - 1.0f), 7f, -new Vector3(-d.halfX - 1.6f, 0, d.zFront - 1.0f), ArtPalette.TowerWhite, lattice: false);
         PadParts.Mast(b, new Vector3(d.halfX - 0.6f, d.deck, d.zFront - 3.2f), d.tallest + 1.5f, ArtPalette.TowerWhite);
         PadParts.Mast(b, new Vector3(-d.halfX + 0.6f, d.deck, -d.zBack + 1.0f), d.tallest + 3f, ArtPalette.TowerWhite);
     }
@@ -233,16 +241,21 @@ internal static class LauncherModel
             s.glow.Add(Mesh.Box(new Vector3(0.5f, 0.06f, 0.06f)), new Vector3(x, d.deck * 0.7f, d.zFront + 0.03f), Color.Hex("#8FE8FF"));
         Gantry(s, d, -(d.wellHalf * 2f + 1.5f), d.tallest * 1.12f);
         ServiceTower(s, d, d.wellHalf * 2f + 1.4f, -0.8f, d.tallest * 0.8f, lattice: true);
-        AssemblyHall(s, new Vector3(-3.5f, 0f, -d.zBack - 5.5f));
+        // blast walls at the back, as on the pad before
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -d.halfX + 1.2f + i * (d.halfX * 2f - 2.4f) / 4f;
+            ArtKit.BoxMinMax(b, new Vector3(x - 1.1f, d.deck, -d.zBack - 0.05f), new Vector3(x + 1.1f, d.deck + 1.8f, -d.zBack + 0.45f), i % 2 == 0 ? ArtPalette.ConcreteDark : ArtPalette.Concrete);
+        }
         PadParts.Floodlight(s, new Vector3(d.halfX + 1.4f, 0f, -d.zBack + 1.5f), 10f, -new Vector3(d.halfX + 1.4f, 0, -d.zBack + 1.5f), ArtPalette.TowerWhite, lattice: true);
-        PadParts.Floodlight(s, new Vector3(-d.halfX - 1.8f, 0f, d.zFront - 1.0f), 8f, -new Vector3(-d.halfX - 1.8f, 0, d.zFront - 1.0f), ArtPalette.TowerWhite, lattice: true);
-        PadParts.Floodlight(s, new Vector3(d.halfX + 1.2f, 0f, d.zFront - 0.6f), 7f, -new Vector3(d.halfX + 1.2f, 0, d.zFront - 0.6f), ArtPalette.TowerWhite, lattice: true);
+        PadParts.Floodlight(s, new Vector3(-d.halfX - 1.8f, 0f, d.zFront - 1.0f), 8f, -new Vector3(-d.halfX - 1.8f, 0, d.zFront - 1.0f), ArtPalette.TowerWhite, lattice: false);
+        PadParts.Floodlight(s, new Vector3(d.halfX + 1.2f, 0f, d.zFront - 0.6f), 7f, -new Vector3(d.halfX + 1.2f, 0, d.zFront - 0.6f), ArtPalette.TowerWhite, lattice: false);
         PadParts.Mast(b, new Vector3(d.halfX - 0.6f, d.deck, -d.zBack + 0.8f), d.tallest + 3f, ArtPalette.TowerWhite);
         PadParts.Mast(b, new Vector3(-d.halfX + 0.6f, d.deck, -d.zBack + 0.8f), d.tallest + 3f, ArtPalette.TowerWhite);
-        // flags by the hall
-        foreach (var (x, c) in new[] { (3.0f, ArtPalette.Accents[1]), (4.6f, ArtPalette.Accents[0]), (6.2f, ArtPalette.Accents[7]) })
+        // a row of flags behind the complex
+        foreach (var (x, c) in new[] { (-2.0f, ArtPalette.Accents[1]), (-0.4f, ArtPalette.Accents[0]), (1.2f, ArtPalette.Accents[7]) })
         {
-            var foot = new Vector3(x, 0f, -d.zBack - 2.0f);
+            var foot = new Vector3(x, 0f, -d.zBack - 1.2f);
             ArtKit.Column(b, foot, 0.06f, 5f, ArtPalette.TowerWhite, 6);
             Solid.Prism(b, new[] { foot + new Vector3(0.05f, 4.9f, 0), foot + new Vector3(1.3f, 4.6f, 0), foot + new Vector3(1.3f, 4.0f, 0), foot + new Vector3(0.05f, 4.1f, 0) }, new Vector3(0, 0, 0.04f), c);
         }
@@ -284,7 +297,7 @@ internal static class LauncherModel
     {
         var b = s.body;
         var foot = new Vector3(x, d.deck, 0f);
-        PadParts.Lattice(b, foot, 1.0f, height, d.tower, ArtPalette.TowerWhite, 1.35f, 0.2f);
+        PadParts.Lattice(b, foot, 1.0f, height, d.tower, ArtPalette.TowerWhite, 1.7f, 0.2f);
         // lift cage running up the front
         ArtKit.BoxMinMax(b, foot + new Vector3(-0.45f, height * 0.35f, 1.0f), foot + new Vector3(0.45f, height * 0.35f + 1.1f, 1.5f), ArtPalette.Hazard);
         ArtKit.Beam(b, foot + new Vector3(0, 0, 1.25f), foot + new Vector3(0, height, 1.25f), 0.08f, ArtPalette.SteelDark);
@@ -316,20 +329,5 @@ internal static class LauncherModel
         }
         b.Add(Mesh.Sphere(1.5f, 14, 8, smooth: true), foot + new Vector3(0, height + 1.2f, 0), ArtPalette.TowerWhite, scale: new Vector3(1f, 0.85f, 1f));
         ArtKit.Column(b, foot + new Vector3(0, height + 1.0f, 0), 1.52f, 0.35f, ArtPalette.TowerRed, 14);
-    }
-
-    /// <summary>The tall hall where the rockets are put together, behind the complex.</summary>
-    private static void AssemblyHall(PadSink s, Vector3 at)
-    {
-        var b = s.body;
-        ArtKit.BoxMinMax(b, at + new Vector3(-5f, 0, -4f), at + new Vector3(5f, 14f, 4f), Color.Hex("#EEF1F4"));
-        ArtKit.BoxMinMax(b, at + new Vector3(-5.1f, 14f, -4.1f), at + new Vector3(5.1f, 14.5f, 4.1f), Color.Hex("#C9D1DA"));
-        // the tall door and a band of colour
-        ArtKit.BoxMinMax(b, at + new Vector3(-2.2f, 0, 4f), at + new Vector3(2.2f, 12f, 4.08f), Color.Hex("#B8C3CF"));
-        for (float y = 1f; y < 12f; y += 1f)
-            ArtKit.BoxMinMax(b, at + new Vector3(-2.2f, y, 4.08f), at + new Vector3(2.2f, y + 0.06f, 4.12f), Color.Hex("#9AA7B5"));
-        ArtKit.BoxMinMax(b, at + new Vector3(-5.02f, 9.5f, -4.02f), at + new Vector3(5.02f, 11f, 4.02f), ArtPalette.Accents[1]);
-        for (float x = -4f; x <= 4f; x += 2f)
-            if (MathF.Abs(x) > 2.5f) s.glow.Add(Mesh.Box(new Vector3(0.9f, 0.5f, 0.05f)), at + new Vector3(x, 6f, 4.05f), ArtPalette.LampWarm);
     }
 }

@@ -13,7 +13,7 @@ internal static class PadEffects
         (0f, new Color(1f, 1f, 1f, 0.95f)), (0.5f, new Color(1f, 1f, 1f, 0.6f)), (1f, new Color(1f, 1f, 1f, 0f)));
     private static readonly Gradient sparkColors = new(
         (0f, new Color(1f, 0.95f, 0.7f, 1f)), (0.6f, new Color(1f, 0.6f, 0.2f, 0.8f)), (1f, new Color(1f, 0.3f, 0.1f, 0f)));
-    private static readonly AnimationCurve grow = AnimationCurve.Smooth((0f, 0.5f), (0.25f, 1.2f), (1f, 2.2f));
+    private static readonly AnimationCurve grow = AnimationCurve.Smooth((0f, 0.5f), (0.25f, 1.15f), (1f, 1.9f));
     private static readonly AnimationCurve fade = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
 
     /// <summary>Steam blown out of the vents either side of the well and a spray of sparks from the well: played once at ignition.</summary>
@@ -33,20 +33,20 @@ internal static class PadEffects
                 p.looping = false;
                 p.duration = 0.8f;
                 p.rateOverTime = 0f;
-                p.bursts.Add(new ParticleBurst(0f, 22 + 4 * d.tier));
-                p.bursts.Add(new ParticleBurst(0.15f, 12 + 2 * d.tier));
+                p.bursts.Add(new ParticleBurst(0f, 14 + 2 * d.tier));
+                p.bursts.Add(new ParticleBurst(0.2f, 7 + d.tier));
                 p.material = steam.Value;
                 p.simulationSpace = ParticleSimulationSpace.World;
                 p.shape = new ParticleShape { type = ParticleShapeType.Cone, angle = 28f, radius = well * 0.6f, rotation = new Vector3(0, 0, side < 0 ? 70f : -70f) };
                 p.startSpeed = new FloatRange(5f + d.tier, 9f + d.tier);
                 p.drag = 2.2f;
                 p.gravityModifier = -0.04f;
-                p.startLifetime = new FloatRange(1.2f, 2.0f);
-                p.startSize = new FloatRange(1.0f + 0.2f * d.tier, 1.8f + 0.3f * d.tier);
+                p.startLifetime = new FloatRange(1.6f, 2.6f);
+                p.startSize = new FloatRange(1.6f + 0.3f * d.tier, 2.6f + 0.4f * d.tier);
                 p.startRotation = new FloatRange(0f, 360f);
                 p.colorOverLifetime = steamColors;
                 p.sizeOverLifetime = grow;
-                p.maxParticles = 80;
+                p.maxParticles = 40;
             }));
         }
         systems.Add(GameObject.Create("Sparks", go.transform).AddComponent<ParticleSystem>(p =>

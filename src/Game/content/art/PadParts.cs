@@ -44,12 +44,12 @@ internal static class PadParts
                 var q = corners[(k + 1) % 4];
                 var lo = new Vector3(baseCenter.X + p.X, y0, baseCenter.Z + p.Y);
                 var hi = new Vector3(baseCenter.X + p.X, y1, baseCenter.Z + p.Y);
-                ArtKit.Beam(b, lo, hi, post, col);
+                ArtKit.Strut(b, lo, hi, post, col);
                 var qLo = new Vector3(baseCenter.X + q.X, y0, baseCenter.Z + q.Y);
                 var qHi = new Vector3(baseCenter.X + q.X, y1, baseCenter.Z + q.Y);
-                ArtKit.Beam(b, hi, qHi, post * 0.6f, col);
-                if (i % 2 == 0) ArtKit.Beam(b, lo, qHi, post * 0.45f, col);
-                else ArtKit.Beam(b, hi, qLo, post * 0.45f, col);
+                ArtKit.Strut(b, hi, qHi, post * 0.6f, col);
+                if (i % 2 == 0) ArtKit.Strut(b, lo, qHi, post * 0.45f, col);
+                else ArtKit.Strut(b, hi, qLo, post * 0.45f, col);
             }
         }
     }
@@ -58,16 +58,16 @@ internal static class PadParts
     public static void Truss(MeshBuilder b, Vector3 from, Vector3 to, float depth, Color color)
     {
         var up = new Vector3(0, depth, 0);
-        ArtKit.Beam(b, from, to, 0.12f, color);
-        ArtKit.Beam(b, from + up, to + up, 0.12f, color);
+        ArtKit.Strut(b, from, to, 0.12f, color);
+        ArtKit.Strut(b, from + up, to + up, 0.12f, color);
         var d = to - from;
         int n = Math.Max(2, (int)(d.Length() / 0.7f));
         for (int i = 0; i < n; i++)
         {
             var p0 = from + d * (i / (float)n);
             var p1 = from + d * ((i + 1) / (float)n);
-            ArtKit.Beam(b, p0, p1 + up, 0.07f, color);
-            ArtKit.Beam(b, p1, p1 + up, 0.07f, color);
+            ArtKit.Strut(b, p0, p1 + up, 0.07f, color);
+            ArtKit.Strut(b, p1, p1 + up, 0.07f, color);
         }
     }
 

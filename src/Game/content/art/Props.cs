@@ -9,27 +9,27 @@ internal static class Props
     public static void RoundTree(MeshBuilder b, Vector3 at, float s, float yaw, Color leaf, Color leafLight)
     {
         ArtKit.Column(b, at, 0.18f * s, 1.1f * s, ArtPalette.Wood, 6, 0.12f * s);
-        var crown = Mesh.Icosphere(1f, 1);
+        var crown = Mesh.Sphere(1f, 7, 4);
         b.Add(crown, at + new Vector3(0, 1.75f * s, 0), leaf, new Vector3(0, yaw, 0), new Vector3(1.05f * s, 0.95f * s, 1.05f * s));
         b.Add(crown, at + new Vector3(0.35f * s, 2.35f * s, 0.15f * s), leafLight, new Vector3(0, yaw + 40, 0), new Vector3(0.6f * s));
     }
 
     public static void Pine(MeshBuilder b, Vector3 at, float s, float yaw, Color leaf, Color leafLight, Color? cap = null)
     {
-        ArtKit.Column(b, at, 0.16f * s, 0.8f * s, ArtPalette.Wood, 6);
+        ArtKit.Column(b, at, 0.16f * s, 0.8f * s, ArtPalette.Wood, 5);
         b.Add(Mesh.Cone(1f, 1f, 7), at + new Vector3(0, 1.45f * s, 0), leaf, new Vector3(0, yaw, 0), new Vector3(1.1f * s, 1.6f * s, 1.1f * s));
         b.Add(Mesh.Cone(1f, 1f, 7), at + new Vector3(0, 2.35f * s, 0), leafLight, new Vector3(0, yaw + 25, 0), new Vector3(0.8f * s, 1.3f * s, 0.8f * s));
         if (cap is { } c)
         {
             // snow on the boughs
             b.Add(Mesh.Cone(1f, 1f, 7), at + new Vector3(0, 2.75f * s, 0), c, new Vector3(0, yaw + 25, 0), new Vector3(0.5f * s, 0.55f * s, 0.5f * s));
-            b.Add(Mesh.Cylinder(1f, 1f, 1f, 7), at + new Vector3(0, 0.82f * s, 0), c, new Vector3(0, yaw, 0), new Vector3(1.12f * s, 0.12f * s, 1.12f * s));
+            b.Add(Mesh.Cone(1f, 1f, 7), at + new Vector3(0, 1.62f * s, 0), c, new Vector3(0, yaw, 0), new Vector3(1.0f * s, 0.9f * s, 1.0f * s));
         }
     }
 
     public static void Bush(MeshBuilder b, Vector3 at, float s, float yaw, Color color)
     {
-        var puff = Mesh.Icosphere(1f, 1);
+        var puff = Mesh.Sphere(1f, 6, 3);
         b.Add(puff, at + new Vector3(0, 0.35f * s, 0), color, new Vector3(0, yaw, 0), new Vector3(0.75f * s, 0.55f * s, 0.7f * s));
         b.Add(puff, at + new Vector3(0.5f * s, 0.25f * s, 0.1f * s), ArtPalette.Shade(color, 1.08f), new Vector3(0, yaw + 50, 0), new Vector3(0.5f * s, 0.4f * s, 0.5f * s));
     }
@@ -42,12 +42,12 @@ internal static class Props
     public static void Flower(MeshBuilder b, Vector3 at, Color petal)
     {
         ArtKit.Column(b, at, 0.025f, 0.32f, ArtPalette.LeafDark, 3);
-        b.Add(Mesh.Icosphere(0.11f, 0), at + new Vector3(0, 0.36f, 0), petal);
+        b.Add(Mesh.Sphere(0.12f, 4, 2), at + new Vector3(0, 0.36f, 0), petal);
     }
 
     public static void Cactus(MeshBuilder b, Vector3 at, float s, float yaw, Color color)
     {
-        var cap = Mesh.Capsule(0.5f, 2f, 8, 2);
+        var cap = Mesh.Capsule(0.5f, 2f, 6, 1);
         b.Add(cap, at + new Vector3(0, 1.1f * s, 0), color, new Vector3(0, yaw, 0), new Vector3(0.55f * s, 1.1f * s, 0.55f * s));
         var q = Quat.Euler(0, yaw, 0);
         var arm = Vector3.Transform(new Vector3(0.45f * s, 0, 0), q);

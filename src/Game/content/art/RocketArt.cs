@@ -10,15 +10,16 @@ internal static class RocketArt
     {
         fresnelColor = new Color(1f, 1f, 1f, 0.18f),
     });
-    private static readonly Lazy<Material> golden = new(() => new Material("Rocket Golden", Color.Hex("#FFCB45"))
+    private static readonly Lazy<Material> golden = new(() => new Material("Rocket Golden", Color.Hex("#FFD54F"))
     {
-        emission = new Color(0.16f, 0.09f, 0.0f, 0f),
-        fresnelColor = new Color(1f, 0.93f, 0.55f, 1f),
+        emission = new Color(0.18f, 0.11f, 0.0f, 0f),
+        fresnelColor = new Color(1f, 0.97f, 0.75f, 1f),
     });
-    private static readonly Lazy<Material> fast = new(() => new Material("Rocket Speed Buff", Color.Hex("#E9FBFF"))
+    // fast mode: the rocket takes a cool tint and glows cyan round its edges
+    private static readonly Lazy<Material> fast = new(() => new Material("Rocket Speed Buff", Color.Hex("#D4F4FF"))
     {
-        emission = new Color(0.02f, 0.08f, 0.12f, 0f),
-        fresnelColor = new Color(0.2f, 0.9f, 1f, 1f),
+        emission = new Color(0.03f, 0.12f, 0.18f, 0f),
+        fresnelColor = new Color(0.25f, 0.95f, 1f, 1f),
     });
 
     public static Material Normal => normal.Value;

@@ -126,7 +126,7 @@ internal static class RocketModel
         }
     }
 
-    /// <summary>A ring of flat faces around the body (a painted band); <paramref name="color"/> by face index.</summary>
+    /// <summary>A ring of faces just outside the body (a painted band); <paramref name="color"/> by face index.</summary>
     private static void Band(MeshBuilder b, float y0, float y1, float r, Func<int, Color> color)
     {
         for (int j = 0; j < Segments; j++)
@@ -140,17 +140,6 @@ internal static class RocketModel
             // seen from outside, a0 → a1 runs clockwise about +y, so the quad goes bottom-a1 first
             b.AddTriangle(p00, p01, p11, n0, n0, n1, c);
             b.AddTriangle(p00, p11, p10, n0, n1, n1, c);
-            // thin lips above and below, so the band reads as a raised ring
-            var up = Vector3.UnitY;
-            var down = -Vector3.UnitY;
-            var i00 = n0 * (r * 0.98f) + new Vector3(0, y1, 0);
-            var i10 = n1 * (r * 0.98f) + new Vector3(0, y1, 0);
-            b.AddTriangle(p01, i00, i10, up, up, up, c);
-            b.AddTriangle(p01, i10, p11, up, up, up, c);
-            var j00 = n0 * (r * 0.98f) + new Vector3(0, y0, 0);
-            var j10 = n1 * (r * 0.98f) + new Vector3(0, y0, 0);
-            b.AddTriangle(p00, p10, j10, down, down, down, c);
-            b.AddTriangle(p00, j10, j00, down, down, down, c);
         }
     }
 

@@ -32,7 +32,7 @@ internal static class SiteLayout
     public const float ViewAngle = 90f - CameraYaw;
 
     /// <summary>The pad region the environments leave free: |x| and z ranges around the origin.</summary>
-    public const float PadClearX = 11f, PadClearBack = 13f;
+    public const float PadClearX = 11f, PadClearBack = 22f;
 
     /// <summary>Half the size of the square hole in every environment's ground where the pads' wells go down.</summary>
     public const float GroundHole = 3.2f;

@@ -10,7 +10,15 @@ namespace Corvanth.Game;
 internal sealed class Terrain
 {
     public const float Cell = SiteLayout.GroundHole; // two cells make the hole
-    public const float MinX = -112f, MaxX = 112f, MinZ = -150f, MaxZ = 48f;
+
+    /// <summary>Cells of the far ground: three near cells wide. The near grid lies inside the flat play area,
+    /// so where the two grids meet the ground is level and no cracks open.</summary>
+    public const float FarCell = Cell * 3f;
+
+    /// <summary>The near ground, in fine cells: the pad, the road and what the cameras see close by.</summary>
+    public const float NearX = Cell * 9f, NearBack = Cell * 7f, NearFront = Cell * 5f;
+
+    public const float MinX = -FarCell * 12f, MaxX = FarCell * 12f, MinZ = -NearBack - FarCell * 13f, MaxZ = NearFront + FarCell * 3f;
 
     private readonly Func<float, float, float> height;
     private readonly Func<float, float, float, Color> color;
@@ -34,7 +42,7 @@ internal sealed class Terrain
     public static float Flatness(float x, float z)
     {
         float dx = MathF.Max(0f, MathF.Abs(x) - 30f) / 22f;
-        float dzBack = MathF.Max(0f, -z - 22f) / 20f;
+        float dzBack = MathF.Max(0f, -z - 23f) / 20f;
         float dzFront = MathF.Max(0f, z - (SiteLayout.RoadZ + 12f)) / 14f;
         float d = MathF.Sqrt(dx * dx + dzBack * dzBack + dzFront * dzFront);
         return 1f - Smooth(Math.Clamp(d, 0f, 1f));
@@ -45,34 +53,47 @@ internal sealed class Terrain
     public Mesh Build(string name)
     {
         var b = new MeshBuilder(name);
-        for (float x = MinX; x < MaxX - 0.01f; x += Cell)
-            for (float z = MinZ; z < MaxZ - 0.01f; z += Cell)
+        for (float x = -NearX; x < NearX - 0.01f; x += Cell)
+            for (float z = -NearBack; z < NearFront - 0.01f; z += Cell)
             {
-                float x1 = x + Cell, z1 = z + Cell;
                 // the hole: the pad's slab covers its edges
-                if (x >= -Cell - 0.01f && x1 <= Cell + 0.01f && z >= -Cell - 0.01f && z1 <= Cell + 0.01f) continue;
-                var p00 = new Vector3(x, HeightAt(x, z), z);
-                var p10 = new Vector3(x1, HeightAt(x1, z), z);
-                var p01 = new Vector3(x, HeightAt(x, z1), z1);
-                var p11 = new Vector3(x1, HeightAt(x1, z1), z1);
-                float cx = x + Cell * 0.5f, cz = z + Cell * 0.5f;
-                float ch = (p00.Y + p10.Y + p01.Y + p11.Y) * 0.25f;
-                var c = color(cx, cz, ch);
-                // split along alternate diagonals so the facets do not line up
-                bool flip = ((int)MathF.Floor(x / Cell) + (int)MathF.Floor(z / Cell)) % 2 == 0;
-                var cb = ArtPalette.Shade(c, 0.97f);
-                if (flip)
-                {
-                    b.AddTriangle(p00, p01, p11, c);
-                    b.AddTriangle(p00, p11, p10, cb);
-                }
-                else
-                {
-                    b.AddTriangle(p00, p01, p10, c);
-                    b.AddTriangle(p10, p01, p11, cb);
-                }
+                if (x >= -Cell - 0.01f && x + Cell <= Cell + 0.01f && z >= -Cell - 0.01f && z + Cell <= Cell + 0.01f) continue;
+                Quad(b, x, z, Cell);
+            }
+        for (float x = MinX; x < MaxX - 0.01f; x += FarCell)
+            for (float z = MinZ; z < MaxZ - 0.01f; z += FarCell)
+            {
+                bool near = x >= -NearX - 0.01f && x + FarCell <= NearX + 0.01f && z >= -NearBack - 0.01f && z + FarCell <= NearFront + 0.01f;
+                if (near) continue;
+                // far cells no camera can see are left out (hills included in the ball)
+                var mid = new Vector3(x + FarCell * 0.5f, HeightAt(x + FarCell * 0.5f, z + FarCell * 0.5f), z + FarCell * 0.5f);
+                if (SiteView.Sees(mid, FarCell * 0.75f + 6f)) Quad(b, x, z, FarCell);
             }
         return b.Build();
+    }
+
+    private void Quad(MeshBuilder b, float x, float z, float size)
+    {
+        float x1 = x + size, z1 = z + size;
+        var p00 = new Vector3(x, HeightAt(x, z), z);
+        var p10 = new Vector3(x1, HeightAt(x1, z), z);
+        var p01 = new Vector3(x, HeightAt(x, z1), z1);
+        var p11 = new Vector3(x1, HeightAt(x1, z1), z1);
+        float ch = (p00.Y + p10.Y + p01.Y + p11.Y) * 0.25f;
+        var c = color(x + size * 0.5f, z + size * 0.5f, ch);
+        // split along alternate diagonals so the facets do not line up
+        bool flip = ((int)MathF.Floor(x / size) + (int)MathF.Floor(z / size)) % 2 == 0;
+        var cb = ArtPalette.Shade(c, 0.97f);
+        if (flip)
+        {
+            b.AddTriangle(p00, p01, p11, c);
+            b.AddTriangle(p00, p11, p10, cb);
+        }
+        else
+        {
+            b.AddTriangle(p00, p01, p10, c);
+            b.AddTriangle(p10, p01, p11, cb);
+        }
     }
 
     /// <summary>Smooth value noise in 0..1, the same for the same seed and point.</summary>

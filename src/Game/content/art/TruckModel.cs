@@ -185,9 +185,8 @@ internal static class TruckModel
             foreach (float side in new[] { -1f, 1f })
             {
                 var c = new Vector3(x, wr, side * (hw - 0.12f));
-                ArtKit.LogZ(b, c, wr, 0.34f, ArtPalette.Tyre, 12);
-                ArtKit.LogZ(b, c + new Vector3(0, 0, side * 0.1f), wr * 0.55f, 0.2f, ArtPalette.Hub, 8);
-                ArtKit.LogZ(b, c + new Vector3(0, 0, side * 0.13f), wr * 0.2f, 0.2f, ArtPalette.SteelDark, 6);
+                ArtKit.LogZ(b, c, wr, 0.34f, ArtPalette.Tyre, 10);
+                ArtKit.LogZ(b, c + new Vector3(0, 0, side * 0.1f), wr * 0.55f, 0.2f, ArtPalette.Hub, 6);
             }
     }
 
@@ -215,10 +214,9 @@ internal static class TruckModel
             {
                 float r = MathF.Min(cellX, cellZ) * 0.42f;
                 ph = r * 2.4f;
-                ArtKit.Column(pb, Vector3.Zero, r, ph, d.cargo, 12);
-                ArtKit.Column(pb, new Vector3(0, ph * 0.28f, 0), r * 1.04f, 0.06f, d.cargoTrim, 12);
-                ArtKit.Column(pb, new Vector3(0, ph * 0.7f, 0), r * 1.04f, 0.06f, d.cargoTrim, 12);
-                ArtKit.Column(pb, new Vector3(0, ph, 0), r * 0.9f, 0.03f, ArtPalette.Shade(d.cargo, 0.75f), 12);
+                ArtKit.Column(pb, Vector3.Zero, r, ph, d.cargo, 10);
+                ArtKit.Column(pb, new Vector3(0, ph * 0.28f, 0), r * 1.04f, 0.06f, d.cargoTrim, 10);
+                ArtKit.Column(pb, new Vector3(0, ph * 0.7f, 0), r * 1.04f, 0.06f, d.cargoTrim, 10);
                 break;
             }
             case FreightKind.Tank:
