@@ -20,8 +20,8 @@ public class SiteSceneTests
         ("mars", new SiteSetup(6, 4, 49, 49, 1000, level: 32), 8.3),
     };
 
-    /// <summary>A launch at the first site a moment after the payout: the rocket climbing away and the coin burst.</summary>
-    public static readonly (string name, SiteSetup setup, double seconds) Launch = ("launch", new SiteSetup(1, 0, 5, 3, 1000), 11.0);
+    /// <summary>A launch by the sea a moment after the payout: the rocket climbing away and the coin burst (the README's picture).</summary>
+    public static readonly (string name, SiteSetup setup, double seconds) Launch = ("launch", new SiteSetup(4, 3, 35, 30, 1000, level: 20), 10.4);
 
     public static string ArtifactFolder => Directory.CreateDirectory(Path.Combine(Corvanth.RepoRoot(), "artifacts", "site-scenes")).FullName;
 

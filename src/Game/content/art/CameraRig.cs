@@ -16,7 +16,7 @@ internal static class CameraRig
     public const float Aspect = 9f / 16f;
 
     /// <summary>Share of the picture height, from the bottom, where the road's near edge and the rocket's nose come.</summary>
-    public const float BottomLine = 0.16f, TopLine = 0.83f;
+    public const float BottomLine = 0.19f, TopLine = 0.84f;
 
     private static readonly float[] pitches = { 17f, 16f, 15.5f, 15f, 14.5f };
 

@@ -170,8 +170,8 @@ internal static class RocketModel
                 new Vector2(0, top + noseH), new Vector2(r * 0.16f, top + noseH * 0.93f), new Vector2(r * 0.45f, top + noseH * 0.74f),
                 new Vector2(r * 0.74f, top + noseH * 0.48f), new Vector2(r * 0.93f, top + noseH * 0.22f), new Vector2(r, top), new Vector2(0, top),
             }, Segments, smooth: true), Vector3.Zero, d.nose);
-            // a little bright tip
-            b.Add(Mesh.Sphere(r * 0.1f, 8, 5, smooth: true), new Vector3(0, top + noseH * 0.985f, 0), d.golden ? d.nose : ArtPalette.RocketWhite);
+            // a little bright tip, its top on the nose's point
+            b.Add(Mesh.Sphere(r * 0.1f, 8, 5, smooth: true), new Vector3(0, top + noseH - r * 0.1f, 0), d.golden ? d.nose : ArtPalette.RocketWhite);
             return;
         }
         // a crew capsule under a fairing, with its escape tower

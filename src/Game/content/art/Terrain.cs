@@ -38,14 +38,17 @@ internal sealed class Terrain
         return flat >= 1f ? 0f : height(x, z) * (1f - flat);
     }
 
-    /// <summary>1 over the play area (pad, road, the near ground), falling to 0 some way out.</summary>
+    /// <summary>1 over the play area (pad, the near ground) and along the whole road, falling to 0 some way out.</summary>
     public static float Flatness(float x, float z)
     {
+        // the road runs level from one end of the site to the other: the trucks drive its whole length
+        float road = MathF.Max(0f, MathF.Abs(z - SiteLayout.RoadZ) - SiteLayout.RoadHalfWidth - 2f) / 8f;
+        if (road <= 0f) return 1f;
         float dx = MathF.Max(0f, MathF.Abs(x) - 30f) / 22f;
         float dzBack = MathF.Max(0f, -z - 23f) / 20f;
         float dzFront = MathF.Max(0f, z - (SiteLayout.RoadZ + 12f)) / 14f;
         float d = MathF.Sqrt(dx * dx + dzBack * dzBack + dzFront * dzFront);
-        return 1f - Smooth(Math.Clamp(d, 0f, 1f));
+        return MathF.Max(1f - Smooth(Math.Clamp(d, 0f, 1f)), 1f - Smooth(Math.Clamp(road, 0f, 1f)));
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
