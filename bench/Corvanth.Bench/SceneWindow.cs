@@ -20,19 +20,26 @@ internal static class SceneWindow
             return 1;
         }
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+        bool cubes = args.Contains("--cubes");
         using var rt = new Runtime(new RuntimeOptions { Seed = 7, Headless = false });
         using var window = new DesktopWindow(540, 960, "Corvanth scene bench");
         using var pass = new ScenePass();
         window.AddPass(pass);
         rt.Renderer = window;
-        var particles = BenchScene.Build();
+        var particles = BenchScene.Build(cubes);
 
         void Frame() => rt.Step(1f / 60f);
         var full = BenchMain.MeasureFrames(Frame, warmup: 240, frames: frames);
         int live = particles.Sum(p => p.particleCount);
-        Console.WriteLine($"scene-window 540x960, 300 meshes, {live} live particles, 20 labels, 4x MSAA:");
+        Console.WriteLine($"scene-window 540x960, 300 meshes ({(cubes ? "cubes" : "mixed low-poly shapes")}), {live} live particles, 20 labels, 4x MSAA:");
         Console.WriteLine($"  {1000.0 / full.MeanMs:0} fps; {full}");
         Console.WriteLine($"  {pass.DrawCalls} draw calls, {pass.Triangles} triangles, {pass.CulledRenderers} renderers culled");
+
+        // the blended part, piece by piece: the smoke puffs, then the labels
+        var smoke = particles[1];
+        smoke.gameObject.SetActive(false);
+        var noSmoke = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
+        smoke.gameObject.SetActive(true);
 
         pass.SkipBlended = true;
         var opaqueOnly = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
@@ -41,6 +48,7 @@ internal static class SceneWindow
         pass.SkipBlended = pass.SkipOpaque = false;
         rt.Renderer = null;
         var engineOnly = BenchMain.MeasureFrames(Frame, warmup: 30, frames: frames / 2);
+        Console.WriteLine($"  of the blended part, the {smoke.maxParticles} soft smoke puffs (fill rate): {full.P50Ms - noSmoke.P50Ms:0.00} ms");
         Console.WriteLine($"  bytes/frame: opaque only {opaqueOnly.BytesPerFrame:0}, no 3D {nothing3D.BytesPerFrame:0}, no window {engineOnly.BytesPerFrame:0}");
         Console.WriteLine($"  made of: frame loop {engineOnly.P50Ms:0.00} ms, sky + clear + present {nothing3D.P50Ms - engineOnly.P50Ms:0.00} ms, " +
                           $"opaque meshes {opaqueOnly.P50Ms - nothing3D.P50Ms:0.00} ms, blended (particles, labels, shadows) {full.P50Ms - opaqueOnly.P50Ms:0.00} ms (p50 differences)");
@@ -51,7 +59,7 @@ internal static class SceneWindow
 /// <summary>A launch-site sized scene: shapes spread over the ground, coins and smoke, labels.</summary>
 internal static class BenchScene
 {
-    public static ParticleSystem[] Build()
+    public static ParticleSystem[] Build(bool cubesOnly)
     {
         var root = new GameObject("Bench");
         root.AddComponent<SceneLighting>(l => { l.fog = true; l.fogStart = 30; l.fogEnd = 120; });
@@ -65,7 +73,7 @@ internal static class BenchScene
             v.Priority = 1;
             v.LookAt = target.transform;
             v.GetOrAddNoise().amplitudeGain = 1f;
-            v.noise.frequencyGain = 1f;
+            v.noise!.frequencyGain = 1f;
             v.transform.position = new Vector3(0, 9, 14);
         });
 
@@ -76,6 +84,7 @@ internal static class BenchScene
             Mesh.Cube(0.8f), Mesh.Cylinder(0.35f, 0.35f, 1f), Mesh.Cone(0.45f, 1f), Mesh.Sphere(0.45f, smooth: true),
             Mesh.Capsule(0.3f, 1f, smooth: true), Mesh.Torus(0.4f, 0.14f), Mesh.Icosphere(0.45f, 1),
         };
+        if (cubesOnly) Array.Fill(shapes, Mesh.Cube(0.8f));
         var materials = new Material[20];
         for (int i = 0; i < materials.Length; i++)
             materials[i] = new Material($"m{i}", new Color(0.4f + (i % 5) * 0.12f, 0.45f + (i % 3) * 0.15f, 0.5f + (i % 4) * 0.1f))
@@ -108,6 +117,7 @@ internal static class BenchScene
             p.material = new Material("Smoke", new Color(0.9f, 0.9f, 0.92f, 0.6f)) { transparent = true };
             p.startLifetime = 2.5f;
             p.rateOverTime = 140f;          // 350 live
+            p.maxParticles = 350;
             p.startSpeed = new FloatRange(1f, 3f);
             p.startSize = new FloatRange(0.6f, 1.4f);
             p.shape = new ParticleShape { type = ParticleShapeType.Cone, angle = 20f, radius = 0.6f };

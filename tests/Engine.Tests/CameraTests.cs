@@ -173,4 +173,20 @@ public class CameraTests
         var p = cam.ViewportToWorldPoint(new Vector3(0.5f, 1f, 10f));
         Assert.True(Vector3.Distance(new Vector3(0, 10, 0), p) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0.5f, true)]     // straight ahead
+    [InlineData(0f, 0f, 10f, 0.5f, false)]     // behind
+    [InlineData(0f, 0f, -2000f, 5f, false)]    // past the far plane
+    [InlineData(30f, 0f, -10f, 1f, false)]     // far off to the side
+    [InlineData(30f, 0f, -10f, 30f, true)]     // ... unless it is big enough to reach into view
+    [InlineData(0f, 0f, -0.1f, 0.05f, false)]  // in front of the near plane
+    public void TheViewVolumeKeepsWhatCanBeSeen(float x, float y, float z, float radius, bool visible)
+    {
+        using var w = new TestWorld();
+        var (cam, _) = MainCamera();
+        cam.fieldOfView = 60f;
+        var f = Frustum.FromViewProjection(cam.worldToCameraMatrix * cam.projectionMatrix);
+        Assert.Equal(visible, f.Intersects(new Vector3(x, y, z), radius));
+    }
 }

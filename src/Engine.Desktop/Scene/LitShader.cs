@@ -24,35 +24,6 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 13) in vec4 instEmission;
         layout(location = 14) in vec4 instFresnel;
         uniform mat4 viewProj;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        flat out vec4 fragEmission;
-        flat out vec4 fragFresnel;
-        void main()
-        {
-            mat4 model = mat4(model0, model1, model2, model3);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            // the cofactor matrix turns normals right under any scale; mirrored placements flip it back
-            vec3 c0 = model0.xyz, c1 = model1.xyz, c2 = model2.xyz;
-            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
-            float mirror = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
-            fragNormal = cofactor * vertexNormal * mirror;
-            fragPos = world.xyz;
-            fragColor = vertexColor * instColor;
-            fragEmission = instEmission;
-            fragFresnel = instFresnel;
-            gl_Position = viewProj * world;
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        flat in vec4 fragEmission;
-        flat in vec4 fragFresnel;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -60,13 +31,21 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec4 base = fragColor;
-            vec3 toEye = viewPos - fragPos;
+            mat4 model = mat4(model0, model1, model2, model3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * world;
+            // the cofactor matrix turns normals right under any scale; mirrored placements flip it back
+            vec3 c0 = model0.xyz, c1 = model1.xyz, c2 = model2.xyz;
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            float mirror = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            vec3 n = normalize(cofactor * vertexNormal * mirror);
+
+            // lit per vertex: the faces are flat, so this is what each pixel would get, for a third of the cost
+            vec4 base = vertexColor * instColor;
+            vec3 toEye = viewPos - world.xyz;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
             vec3 l = -sunDir;
@@ -76,11 +55,23 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.18 * step(0.0, ndl);
             vec3 lit = base.rgb * (ambient + sunColor * wrap) + sunColor * highlight;
-            vec3 color = mix(lit, base.rgb, fragEmission.a);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.5);
-            color += fragEmission.rgb + fragFresnel.rgb * clamp(fragFresnel.a, 0.0, 1.0) * rim;
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            vec3 color = mix(lit, base.rgb, instEmission.a);
+            // the rim glow is seen from either side of a double-sided face
+            float rim = pow(1.0 - abs(dot(n, v)), 2.5);
+            color += instEmission.rgb + instFresnel.rgb * clamp(instFresnel.a, 0.0, 1.0) * rim;
+            // unlit surfaces (sky backdrops, lamps) keep their colour in the fog too
+            float fog = fogParams.z * (1.0 - instEmission.a) * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            fragColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

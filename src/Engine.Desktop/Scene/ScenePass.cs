@@ -32,7 +32,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         public uint vao;
         public int firstVertex, vertexCount, firstInstance, instances;
-        public bool doubleSided, additive;
+        public bool doubleSided, additive, indexed;
     }
 
 
@@ -248,9 +248,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
         var sub = mesh.GetSubMesh(subMesh);
+        uint vao = meshes.VertexArray(mesh, out bool isIndexed);
         batches[batchCount] = new Batch
         {
-            vao = meshes.VertexArray(mesh),
+            vao = vao,
+            indexed = isIndexed,
             firstVertex = sub.firstVertex,
             vertexCount = sub.vertexCount,
             firstInstance = instances.Count,
@@ -356,7 +358,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (b.instances == 0 || b.vao == 0) return;
         SetCulling(b.doubleSided);
         instances.Bind(b.vao, b.firstInstance);
-        Rlgl.DrawVertexArrayInstanced(b.firstVertex, b.vertexCount, b.instances);
+        if (b.indexed) Rlgl.DrawVertexArrayElementsInstanced(b.firstVertex, b.vertexCount, null, b.instances);
+        else Rlgl.DrawVertexArrayInstanced(b.firstVertex, b.vertexCount, b.instances);
         DrawCalls++;
         Triangles += b.vertexCount / 3 * b.instances;
     }

@@ -44,7 +44,7 @@ internal sealed unsafe class ShapeAtlas : IDisposable
             NativeMemory.Free(pixels);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear); // nearest mip level, linear within it: cheaper than trilinear on a software renderer
     }
 
     /// <summary>Texture rectangle of a shape, in 0..1 coordinates: (u0, v0, u1, v1).</summary>

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Corvanth.Engine.Desktop;
 
 /// <summary>
-/// Draws text labels in the world as glyph quads, so they sit in the scene's depth. The font comes from
-/// <see cref="Font"/>; until the shared font loader is wired in it is Raylib's built-in font.
+/// Draws text labels in the world as glyph quads, so they sit in the scene's depth. The font is the
+/// shared system face (Raylib's built-in font where the machine has none), loaded large and mipmapped.
 /// </summary>
 internal static unsafe class WorldText
 {
@@ -14,7 +14,10 @@ internal static unsafe class WorldText
     private static Texture2D ownTexture;
 
     /// <summary>Where the label font comes from; replace to use another loaded font.</summary>
-    public static Func<Font> FontSource { get; set; } = Raylib.GetFontDefault;
+    public static Func<Font> FontSource { get; set; } = () => FontLibrary.Get(LabelPixelSize).Faces[0].Font;
+
+    /// <summary>Pixel size the label face is rasterized at; labels are drawn smaller through the mipmaps.</summary>
+    private const int LabelPixelSize = 64;
 
     private static Font Font => font ??= Smoothed(FontSource());
 

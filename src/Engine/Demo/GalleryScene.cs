@@ -70,7 +70,7 @@ public static class GalleryScene
     private static void BuildGround(Transform root)
     {
         var matte = new Material("Ground", Color.white);
-        MeshRenderer.Create("Water", Mesh.Plane(600f, 600f), new Material("Water", Palette.Water), root, new Vector3(0, -0.55f, 0));
+        MeshRenderer.Create("Water", Mesh.Plane(600f, 600f, 12, 12), new Material("Water", Palette.Water), root, new Vector3(0, -0.55f, 0));
 
         var ground = new MeshBuilder("Island");
         ground.Add(Mesh.Cylinder(14.2f, 14.8f, 0.7f, 48), new Vector3(0, -0.45f, 0), Palette.Sand);
@@ -322,27 +322,23 @@ public static class GalleryScene
         var target = GameObject.Create("Look Target", root);
         target.transform.localPosition = new Vector3(0, 3.3f, -3.4f);
 
-        var front = GameObject.Create("Front View", rig.transform).AddComponent<VirtualCamera>(v =>
-        {
-            v.Priority = 10;
-            v.fieldOfView = 44f;
-            v.LookAt = target.transform;
-            var n = v.GetOrAddNoise();
-            n.amplitudeGain = 0.6f;
-            n.frequencyGain = 0.5f;
-        });
-        front.transform.localPosition = new Vector3(0f, 7.4f, 19.5f);
-
-        var side = GameObject.Create("Side View", rig.transform).AddComponent<VirtualCamera>(v =>
-        {
-            v.Priority = 5;
-            v.fieldOfView = 50f;
-            v.LookAt = target.transform;
-            var n = v.GetOrAddNoise();
-            n.amplitudeGain = 1.4f;
-            n.frequencyGain = 1f;
-        });
-        side.transform.localPosition = new Vector3(10.5f, 10.5f, 18.5f);
+        var front = View("Front View", rig.transform, target.transform, new Vector3(0f, 7.4f, 19.5f), 44f, priority: 10, shake: 0.6f, speed: 0.5f);
+        var side = View("Side View", rig.transform, target.transform, new Vector3(10.5f, 10.5f, 18.5f), 50f, priority: 5, shake: 1.4f, speed: 1f);
         return (front, side, animator);
+    }
+
+    private static VirtualCamera View(string name, Transform rig, Transform target, Vector3 at, float fov, int priority, float shake, float speed)
+    {
+        var cam = GameObject.Create(name, rig).AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = priority;
+            v.fieldOfView = fov;
+            v.LookAt = target;
+            var n = v.GetOrAddNoise();
+            n.amplitudeGain = shake;
+            n.frequencyGain = speed;
+        });
+        cam.transform.localPosition = at;
+        return cam;
     }
 }

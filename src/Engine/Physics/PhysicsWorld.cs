@@ -17,8 +17,7 @@ public sealed class PhysicsWorld
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<long> stale = new();
     private readonly List<(Collider trigger, Collider other, bool enter)> events = new();
-    private readonly List<ITriggerEnterHandler> enterHandlers = new();
-    private readonly List<ITriggerExitHandler> exitHandlers = new();
+    private readonly List<Component> listeners = new();
     private Rigidbody?[] bodyOf = new Rigidbody?[16];
     private int stamp;
 
@@ -29,8 +28,8 @@ public sealed class PhysicsWorld
     /// <summary>Height of the ground plane that bodies with <see cref="Rigidbody.useGroundPlane"/> land on.</summary>
     public float groundHeight { get; set; }
 
-    public Registry<Rigidbody> Bodies { get; } = new();
-    public Registry<Collider> Colliders { get; } = new();
+    public ComponentRegistry<Rigidbody> Bodies { get; } = new();
+    public ComponentRegistry<Collider> Colliders { get; } = new();
 
     /// <summary>Overlapping (trigger, collider) pairs right now.</summary>
     public int overlapCount => pairs.Count;
@@ -141,16 +140,8 @@ public sealed class PhysicsWorld
         for (int e = 0; e < events.Count; e++)
         {
             var (trigger, other, enter) = events[e];
-            if (enter)
-            {
-                Tell(trigger.gameObject, other, true);
-                if (other.gameObject != trigger.gameObject) Tell(other.gameObject, trigger, true);
-            }
-            else
-            {
-                Tell(trigger.gameObject, other, false);
-                if (other.gameObject != trigger.gameObject) Tell(other.gameObject, trigger, false);
-            }
+            Tell(trigger.gameObject, other, enter);
+            if (other.gameObject != trigger.gameObject) Tell(other.gameObject, trigger, enter);
         }
         events.Clear();
     }
@@ -158,26 +149,20 @@ public sealed class PhysicsWorld
     private void Tell(GameObject go, Collider about, bool enter)
     {
         if (go.IsDestroyed) return;
-        if (enter)
+        listeners.Clear();
+        go.GetComponents(listeners);
+        for (int i = 0; i < listeners.Count; i++)
         {
-            enterHandlers.Clear();
-            go.GetComponents(enterHandlers);
-            for (int i = 0; i < enterHandlers.Count; i++)
+            var c = listeners[i];
+            if (c is Behaviour { isActiveAndEnabled: false }) continue;
+            try
             {
-                if (enterHandlers[i] is Behaviour { isActiveAndEnabled: false }) continue;
-                try { enterHandlers[i].OnTriggerEnter(about); }
-                catch (Exception ex) { Runtime.Current.ReportException(ex, $"{enterHandlers[i].GetType().Name}.OnTriggerEnter"); }
+                if (enter) (c as ITriggerEnterHandler)?.OnTriggerEnter(about);
+                else (c as ITriggerExitHandler)?.OnTriggerExit(about);
             }
-        }
-        else
-        {
-            exitHandlers.Clear();
-            go.GetComponents(exitHandlers);
-            for (int i = 0; i < exitHandlers.Count; i++)
+            catch (Exception ex)
             {
-                if (exitHandlers[i] is Behaviour { isActiveAndEnabled: false }) continue;
-                try { exitHandlers[i].OnTriggerExit(about); }
-                catch (Exception ex) { Runtime.Current.ReportException(ex, $"{exitHandlers[i].GetType().Name}.OnTriggerExit"); }
+                Runtime.Current.ReportException(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")}");
             }
         }
     }

@@ -49,7 +49,7 @@ public sealed class Material
         set { _additive = value; version++; }
     }
 
-    /// <summary>Not lit by the sun: shows its colour as it is (sky backdrops, lamps, screens).</summary>
+    /// <summary>Not lit by the sun nor fogged: shows its colour as it is (sky backdrops, lamps, screens).</summary>
     public bool unlit
     {
         get => _unlit;

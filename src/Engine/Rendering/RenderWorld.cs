@@ -2,49 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Corvanth.Engine;
 
-/// <summary>A component that sits in one of the scene registries while it is enabled on an active object.</summary>
-internal interface IRegistered
-{
-    int registrySlot { get; set; }
-}
-
-/// <summary>
-/// The enabled components of one kind, for systems that walk them every frame without searching the scene.
-/// Order is not kept: removing swaps the last entry into the hole.
-/// </summary>
-public sealed class Registry<T> where T : class
-{
-    private T[] items = new T[16];
-
-    public int Count { get; private set; }
-
-    public T this[int index] => items[index];
-
-    internal void Add(T item)
-    {
-        var r = (IRegistered)item;
-        if (r.registrySlot >= 0) return;
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        r.registrySlot = Count;
-        items[Count++] = item;
-    }
-
-    internal void Remove(T item)
-    {
-        var r = (IRegistered)item;
-        int slot = r.registrySlot;
-        if (slot < 0 || slot >= Count || !ReferenceEquals(items[slot], item)) return;
-        int last = --Count;
-        if (slot != last)
-        {
-            items[slot] = items[last];
-            ((IRegistered)items[slot]).registrySlot = slot;
-        }
-        items[last] = null!;
-        r.registrySlot = -1;
-    }
-}
-
 /// <summary>
 /// Everything the 3D scene of one runtime holds for drawing and simulation: the enabled renderers, cameras,
 /// particle systems, trails, bodies and triggers. Made on first use for the current runtime; each frame after
@@ -82,13 +39,13 @@ public sealed class RenderWorld
     public Runtime Runtime { get; }
     public PhysicsWorld Physics { get; }
 
-    public Registry<MeshRenderer> MeshRenderers { get; } = new();
-    public Registry<SpriteRenderer> Sprites { get; } = new();
-    public Registry<TextMesh> Texts { get; } = new();
-    public Registry<ParticleSystem> ParticleSystems { get; } = new();
-    public Registry<TrailRenderer> Trails { get; } = new();
-    public Registry<VirtualCamera> VirtualCameras { get; } = new();
-    public Registry<CameraBrain> Brains { get; } = new();
+    public ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public ComponentRegistry<SpriteRenderer> Sprites { get; } = new();
+    public ComponentRegistry<TextMesh> Texts { get; } = new();
+    public ComponentRegistry<ParticleSystem> ParticleSystems { get; } = new();
+    public ComponentRegistry<TrailRenderer> Trails { get; } = new();
+    public ComponentRegistry<VirtualCamera> VirtualCameras { get; } = new();
+    public ComponentRegistry<CameraBrain> Brains { get; } = new();
 
     internal readonly List<Camera> cameras = new(2);
     internal readonly List<SceneLighting> lightings = new(2);
