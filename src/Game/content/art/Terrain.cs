@@ -70,7 +70,7 @@ internal sealed class Terrain
                 if (near) continue;
                 // far cells no camera can see are left out (hills included in the ball)
                 var mid = new Vector3(x + FarCell * 0.5f, HeightAt(x + FarCell * 0.5f, z + FarCell * 0.5f), z + FarCell * 0.5f);
-                if (SiteView.Sees(mid, FarCell * 0.75f + 6f)) Quad(b, x, z, FarCell);
+                if (SiteView.SeesWide(mid, FarCell * 0.75f + 6f)) Quad(b, x, z, FarCell);
             }
         return b.Build();
     }
