@@ -31,14 +31,14 @@ public class SiteSceneTests
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.ForEach(Sites.Append(Launch), new ParallelOptions { MaxDegreeOfParallelism = 4 }, shot =>
         {
-            try { Shoot(shot.name, shot.setup, shot.seconds); }
+            try { Shoot(shot.name, shot.setup, shot.seconds, launches: shot.name == Launch.name ? 1 : 0); }
             catch (Exception e) { failures.Add($"{shot.name}: {e.Message}"); }
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
 
-    /// <summary>Runs the game from a prepared save and checks the picture; returns the screenshot's path.</summary>
-    public static string Shoot(string name, SiteSetup setup, double seconds)
+    /// <summary>Runs the game from a prepared save and checks the run and the picture; returns the screenshot's path.</summary>
+    public static string Shoot(string name, SiteSetup setup, double seconds, int launches = 0)
     {
         using var dir = new TempDir();
         SiteSave.Write(dir.Path, setup);
@@ -55,23 +55,13 @@ public class SiteSceneTests
             var root = doc.RootElement;
             Assert.True(root.GetProperty("errorLogLines").GetInt32() == 0, r.Stderr);
             Assert.Equal(setup.site, root.GetProperty("locationN").GetInt32());
+            Assert.True(root.GetProperty("rocketsLaunched").GetInt32() >= launches, $"{name}: no rocket was launched");
         }
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // a lit, many-coloured scene: no flat sky, no single colour covering the picture
         Assert.True(png.DistinctColours() > 250, $"only {png.DistinctColours()} colours");
-        Assert.True(LargestShare(png) < 0.4, "one colour covers most of the picture");
+        Assert.True(png.LargestColourShare() < 0.4, "one colour covers most of the picture");
         return shot;
-    }
-
-    private static double LargestShare(Png png)
-    {
-        var counts = new Dictionary<int, int>();
-        for (int i = 0; i < png.Pixels.Length; i += 4)
-        {
-            int key = (png.Pixels[i] >> 4) << 8 | (png.Pixels[i + 1] >> 4) << 4 | (png.Pixels[i + 2] >> 4);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        return counts.Values.Max() / (double)(png.Width * png.Height);
     }
 }
