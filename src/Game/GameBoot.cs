@@ -26,6 +26,7 @@ public static class GameBoot
         DataManagerTemplate.Register();
         StartScene.Register(Runtime.Current.Scenes);
         GameScene.Register(Runtime.Current.Scenes);
+        ShowcaseScene.Register(Runtime.Current.Scenes);
         if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
         if (!RunReport.Contributors.Contains(AdMediation.Contribute)) RunReport.Contributors.Add(AdMediation.Contribute);
     }

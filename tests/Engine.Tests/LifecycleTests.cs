@@ -72,6 +72,38 @@ public class LifecycleTests
         Assert.Equal(1, p.Updates);
     }
 
+    private sealed class Waker : Behaviour
+    {
+        public GameObject? wake;
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            wake?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void AnOlderComponentWokenFromAnUpdate_NeitherRepeatsNorSkipsTheOthersThatFrame()
+    {
+        using var w = new TestWorld();
+        var sleeper = new GameObject("sleeper");
+        var older = sleeper.AddComponent<Probe>(p => p.Tag = "older");
+        var waker = new GameObject("waker").AddComponent<Waker>();
+        var last = new GameObject("last").AddComponent<Probe>(p => p.Tag = "last");
+        w.Step();
+        sleeper.SetActive(false);
+        w.Step(); // the sleeper leaves the update list
+        Assert.Equal((1, 2, 2), (older.Updates, waker.Updates, last.Updates));
+
+        waker.wake = sleeper;
+        w.Step();
+        // the woken one comes before the waker in creation order, so it waits for the next frame
+        Assert.Equal((1, 3, 3), (older.Updates, waker.Updates, last.Updates));
+        w.Step();
+        Assert.Equal((2, 4, 4), (older.Updates, waker.Updates, last.Updates));
+    }
+
     [Fact]
     public void DestroyHappensAtTheEndOfTheFrame_ThenTheObjectComparesEqualToNull()
     {

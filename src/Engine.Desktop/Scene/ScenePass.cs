@@ -42,6 +42,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly InstanceBuffer instances = new();
     private Blended[] blended = new Blended[256];
     private DrawItem[] items = new DrawItem[512];
+    private DrawItem[] blendedMeshes = new DrawItem[64];
+    private int blendedMeshCount;
     // sorting keys beside an index array: sorting primitive keys allocates nothing
     private long[] itemKeys = new long[512];
     private int[] itemOrder = new int[512];
@@ -96,6 +98,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         // gather every mesh draw into one instance buffer, then draw
         instances.Clear();
         batchCount = blendedCount = 0;
+        blendedMeshCount = 0;
         if (!SkipOpaque) CollectOpaque(world);
         opaqueBatches = batchCount;
         CollectBlended(world);
@@ -185,6 +188,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private void CollectOpaque(RenderWorld world)
     {
         itemCount = 0;
+        blendedMeshCount = 0;
         var list = world.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -199,9 +203,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 if (mat is null || mesh.GetSubMesh(s).vertexCount == 0) continue;
                 if (mat.isBlended)
                 {
-                    int b = AddBatch(mesh, s, mat);
-                    AddInstance(r, s, mat, model, opaque: false);
-                    AddBlended(Kind.Mesh, i, b, Vector3.Transform(mesh.bounds.center, model));
+                    // its draw is made after the opaque ones, so the opaque loop never draws it too
+                    if (blendedMeshCount == blendedMeshes.Length) Array.Resize(ref blendedMeshes, blendedMeshes.Length * 2);
+                    blendedMeshes[blendedMeshCount++] = new DrawItem { renderer = i, subMesh = s };
                     continue;
                 }
                 if (itemCount == items.Length)
@@ -321,6 +325,18 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     private void CollectBlended(RenderWorld world)
     {
+        var renderers = world.MeshRenderers;
+        for (int k = 0; k < blendedMeshCount; k++)
+        {
+            var (i, s) = (blendedMeshes[k].renderer, blendedMeshes[k].subMesh);
+            var r = renderers[i];
+            var mesh = r.mesh!;
+            var mat = r.GetMaterial(s)!;
+            var model = r.transform.localToWorldMatrix;
+            int b = AddBatch(mesh, s, mat);
+            AddInstance(r, s, mat, model, opaque: false);
+            AddBlended(Kind.Mesh, i, b, Vector3.Transform(mesh.bounds.center, model));
+        }
         var sprites = world.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {

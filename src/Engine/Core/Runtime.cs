@@ -69,6 +69,8 @@ public sealed class Runtime : IDisposable
     private readonly List<EngineObject> destroyQueue = new(32);
     private readonly List<(EngineObject obj, double due)> delayedDestroys = new(32);
     private bool updateListDirty, lateListDirty;
+    // where the Update and LateUpdate walks are (−1 outside them) and where they end
+    private int updateCursor = -1, updateEnd, lateCursor = -1, lateEnd;
     private int buildDepth;
     private long nextSerial;
     private readonly Stopwatch realClock = Stopwatch.StartNew();
@@ -139,14 +141,15 @@ public sealed class Runtime : IDisposable
             RunStarts();
 
             // 5. Update
-            int n = updateList.Count;
-            for (int i = 0; i < n; i++)
+            updateEnd = updateList.Count;
+            for (updateCursor = 0; updateCursor < updateEnd; updateCursor++)
             {
-                var b = updateList[i];
+                var b = updateList[updateCursor];
                 if (b.updateSlot < 0 || !b.started || b.destroyed) continue;
                 try { b.CallUpdate(); }
                 catch (Exception e) { ReportException(e, $"{b.GetType().Name}.Update"); }
             }
+            updateCursor = -1;
 
             // 6. routines
             Routines.RunUpdatePhase();
@@ -159,14 +162,15 @@ public sealed class Runtime : IDisposable
             FrameHooks.Run(Hooks.Tweens);
 
             // 9. LateUpdate
-            n = lateList.Count;
-            for (int i = 0; i < n; i++)
+            lateEnd = lateList.Count;
+            for (lateCursor = 0; lateCursor < lateEnd; lateCursor++)
             {
-                var b = lateList[i];
+                var b = lateList[lateCursor];
                 if (b.lateUpdateSlot < 0 || !b.started || b.destroyed) continue;
                 try { b.CallLateUpdate(); }
                 catch (Exception e) { ReportException(e, $"{b.GetType().Name}.LateUpdate"); }
             }
+            lateCursor = -1;
             FrameHooks.Run(Hooks.AfterLateUpdate);
 
             // 10. render
@@ -186,6 +190,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             InFrame = false;
+            updateCursor = lateCursor = -1;
         }
     }
 
@@ -240,15 +245,17 @@ public sealed class Runtime : IDisposable
     {
         if (b.enabledCalled) return;
         b.enabledCalled = true;
-        if ((b.hooks & BehaviourHooks.Update) != 0 && b.updateSlot < 0) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList);
-        if ((b.hooks & BehaviourHooks.LateUpdate) != 0 && b.lateUpdateSlot < 0) Insert(lateList, b, ref b.lateUpdateSlot, ref b.inLateList);
+        if ((b.hooks & BehaviourHooks.Update) != 0 && b.updateSlot < 0) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList, ref updateCursor, ref updateEnd);
+        if ((b.hooks & BehaviourHooks.LateUpdate) != 0 && b.lateUpdateSlot < 0) Insert(lateList, b, ref b.lateUpdateSlot, ref b.inLateList, ref lateCursor, ref lateEnd);
         if (!b.started) pendingStart.Add(b);
         try { b.CallOnEnable(); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnEnable"); }
     }
 
-    // Lists stay sorted by creation order; a removed entry keeps its place until compaction.
-    private static void Insert(List<Behaviour> list, Behaviour b, ref int slot, ref bool present)
+    // Lists stay sorted by creation order; a removed entry keeps its place until compaction. An entry
+    // inserted while the list is being walked (a component enabled from an Update) moves the walk along
+    // with the entries it shifts, so none of them is called twice or skipped in that frame.
+    private static void Insert(List<Behaviour> list, Behaviour b, ref int slot, ref bool present, ref int cursor, ref int end)
     {
         slot = 1;
         if (present) return; // removed earlier this frame, not yet compacted
@@ -261,6 +268,9 @@ public sealed class Runtime : IDisposable
             if (list[mid].serial < b.serial) lo = mid + 1; else hi = mid;
         }
         list.Insert(lo, b);
+        if (cursor < 0) return;
+        if (lo <= cursor) cursor++;
+        if (lo < end) end++;
     }
 
     internal void OnBehaviourActivated(Behaviour b)
