@@ -112,7 +112,9 @@ internal static class HudStandIn
             h.buffCountDownSpeed = GameObject.Create("Countdown Speed", go.transform).AddComponent<UIBuffCountdown>();
             h.popTipMoney = GameObject.Create("Pop Tip Money", go.transform).AddComponent<UIPopTip>();
             h.popTipNotification = GameObject.Create("Pop Tip Notification", go.transform).AddComponent<UIPopTip>();
-            h.progressCircleVehicle = GameObject.Create("Progress Circle Vehicle", go.transform).AddComponent<UIProgressCircle>();
+            var ring = GameObject.Create("Progress Circle Vehicle", go.transform);
+            ring.AddComponent<UIPage>();
+            h.progressCircleVehicle = ring.AddComponent<UIProgressCircle>();
             h.pageLevelUp = Page("Page Level Up");
             h.pageWelcomeBack = Page("Page Welcome Back");
         });
