@@ -55,7 +55,7 @@ internal static class HudOffers
     /// <summary>A round offer button whose ring drains over the offer's 10 seconds.</summary>
     private static UIButtonBuffAd BuffButton(RectTransform main, string name, float y, IconShape icon, Color face, Color edge, string caption, Action onClick)
     {
-        var rt = HudKit.Place(main, name, 112, y, 184, 220);
+        var rt = HudKit.Place(main, name, 136, y, 184, 220);
         var go = rt.gameObject;
         var group = HudKit.HiddenGroup(go);
         var fade = HudKit.Fade(go, false, 0.2f, 0.25f);
@@ -72,7 +72,7 @@ internal static class HudOffers
         HudKit.Icon(disc, "Icon", icon, 0, 10, 74, Color.white);
         HudKit.Outlined(HudKit.Label(HudKit.Centered(disc, "Times", 0, -40, 120, 44), "×2", 36, Color.white), edge, 3f);
         VideoBadge(press, 62, 62);
-        var label = HudKit.Term(HudKit.Centered(rt, "Caption", 0, -96, 250, 36), caption, 26, Color.white);
+        var label = HudKit.Term(HudKit.Centered(rt, "Caption", 0, -96, 250, 36), caption, 25, Color.white);
         HudKit.Outlined(label, new Color(0.05f, 0.07f, 0.15f, 0.85f), 3f);
 
         var page = HudKit.Switchable(go, group, fade, AudioCues.PopTip);

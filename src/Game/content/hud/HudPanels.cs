@@ -6,7 +6,7 @@ namespace Corvanth.Game;
 /// <summary>The launch-sites panel and the attachments panel: six entries each, on sheets that slide up from below.</summary>
 internal static class HudPanels
 {
-    private const float SheetW = 1000f, SheetH = 1640f, SheetDy = -60f;
+    private const float SheetW = 1000f, SheetH = 1500f, SheetDy = 10f;
     private const float EntryW = 920f, EntryH = 206f, EntryTop = 200f, EntryStep = 228f;
 
     /// <summary>The colours of a site's picture: sky, ground, a sun or planet.</summary>
@@ -92,14 +92,15 @@ internal static class HudPanels
     private static Image Picture(RectTransform root, string key)
     {
         var (sky, ground, hill, sun) = scenery[key];
+        HudKit.Fill(HudKit.Place(root, "Picture Edge", 112, 107, 170, 170), HudStyle.CardEdge, Sprite.RoundedRect(34));
         var frame = HudKit.Place(root, "Picture", 112, 103, 170, 170);
-        HudKit.Fill(HudKit.Centered(frame, "Edge", 0, -4, 170, 170), HudStyle.CardEdge, Sprite.RoundedRect(34));
         var image = HudKit.Fill(frame, sky, Sprite.RoundedRect(34));
-        frame.gameObject.AddComponent<RectMask>();
-        HudKit.Fill(HudKit.Centered(frame, "Sun", 44, 44, 44, 44), sun, Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(frame, "Hill", -50, -58, 170, 110), hill, Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(frame, "Ground", 30, -80, 220, 110), ground, Sprite.Circle);
-        HudKit.Icon(frame, "Rocket", IconShape.Rocket, 4, -6, 84, Color.white);
+        // every shape stays inside the frame, so the rounded corners need no clipping
+        HudKit.Fill(HudKit.Centered(frame, "Sun", 42, 42, 46, 46), sun, Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(frame, "Hill", -33, -33, 104, 104), hill, Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(frame, "Ground", 0, -52, 170, 66), ground, Sprite.RoundedRect(33));
+        HudKit.Fill(HudKit.Centered(frame, "Pad", 4, -44, 70, 14), new Color(0, 0, 0, 0.25f), Sprite.Pill);
+        HudKit.Icon(frame, "Rocket", IconShape.Rocket, 4, -2, 84, Color.white);
         return image;
     }
 
@@ -108,8 +109,8 @@ internal static class HudPanels
         var root = Entry(card, "Attachment " + key, i, out var button);
         var colors = DataManager.GlobalData;
 
+        HudKit.Fill(HudKit.Place(root, "Icon Disc Edge", 112, 98, 150, 150), HudStyle.CardEdge, Sprite.Circle);
         var disc = HudKit.Place(root, "Icon Disc", 112, 94, 150, 150);
-        HudKit.Fill(HudKit.Centered(disc, "Edge", 0, -4, 150, 150), HudStyle.CardEdge, Sprite.Circle);
         HudKit.Fill(disc, HudStyle.CardLight, Sprite.Circle);
         var picture = HudKit.Icon(disc, "Icon", icon, 0, 0, 92, Color.white);
         var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 110, 44);

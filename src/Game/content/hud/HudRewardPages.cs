@@ -60,13 +60,17 @@ internal static class HudRewardPages
     /// <summary>Soft rays turning slowly behind a badge; returns the badge's holder.</summary>
     private static RectTransform Burst(RectTransform card, float dx, float dy, Color tint)
     {
-        var rays = HudKit.Centered(card, "Rays", dx, dy, 520, 520);
+        var rays = HudKit.Centered(card, "Rays", dx, dy, 470, 470);
         rays.gameObject.AddComponent<UIPulse>(p => { p.amount = 0f; p.spin = 14f; });
+        // each ray is a thin wedge of a disc: a radial fill of a twenty-fourth of a turn
         for (int i = 0; i < 12; i++)
         {
-            var ray = HudKit.Centered(rays, "Ray " + i, 0, 0, 46, 500);
-            HudKit.Fill(ray, tint.WithAlpha(0.16f), Sprite.Pill);
-            ray.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 12f);
+            var ray = HudKit.Centered(rays, "Ray " + i, 0, 0, 470, 470);
+            var wedge = HudKit.Fill(ray, tint.WithAlpha(0.2f), Sprite.Circle);
+            wedge.filled = true;
+            wedge.fillMethod = FillMethod.Radial360;
+            wedge.fillAmount = 1f / 24f;
+            ray.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6f);
         }
         HudKit.Fill(HudKit.Centered(card, "Glow", dx, dy, 330, 330), tint.WithAlpha(0.2f), Sprite.Circle);
         var holder = HudKit.Centered(card, "Badge", dx, dy, 300, 300);

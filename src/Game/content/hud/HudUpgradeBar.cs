@@ -8,7 +8,7 @@ internal static class HudUpgradeBar
 {
     public static void Build(RectTransform main, UIGame hud)
     {
-        var bar = HudKit.Place(main, "Upgrade Bar", 540, 1790, 1080, 390);
+        var bar = HudKit.Place(main, "Upgrade Bar", 540, 1785, 1080, 410);
         HudKit.Fill(bar, HudStyle.Glass, Sprite.RoundedRect(60), raycast: true);
         HudKit.Fill(HudKit.Place(bar, "Rim", 540, 3, 1000, 4), HudStyle.GlassEdge, Sprite.Pill);
         hud.buttonUpgradeRocket = Button(bar, "Upgrade Rocket", 185, "upgrade_rocket", IconShape.Rocket, "1", Key.Digit1, hud.OnUpgradeRocketDown);
@@ -19,7 +19,7 @@ internal static class HudUpgradeBar
     private static UIButtonUpgrade Button(RectTransform bar, string name, float x, string title, IconShape icon, string keyName, Key key, Action onUpgrade)
     {
         const float w = 320f, h = 300f, radius = 42f;
-        var root = HudKit.Place(bar, name, x, 175, w, h);
+        var root = HudKit.Place(bar, name, x, 165, w, h);
         var go = root.gameObject;
         HudKit.Fill(HudKit.Centered(root, "Base", 0, -6, w, h), HudStyle.CardEdge, Sprite.RoundedRect(radius));
         HudKit.Fill(HudKit.Centered(root, "Face", 0, 4, w, h - 10), HudStyle.Card, Sprite.RoundedRect(radius), raycast: true);
