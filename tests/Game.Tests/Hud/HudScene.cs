@@ -8,7 +8,7 @@ internal sealed class HudScene : IDisposable
     public HudScene()
     {
         World = new GameWorld();
-        GameTerms.Install("en");
+        Terms.English();
         PlayerPrefs.SetInt("EnableAudio", 1);
         PlayerPrefs.SetInt("EnableHaptic", 1);
         Hud = HudBuilder.Create();
@@ -31,4 +31,15 @@ internal sealed class HudScene : IDisposable
     }
 
     public void Dispose() => World.Dispose();
+}
+
+/// <summary>The game's term tables, with English as the current language (needs no runtime).</summary>
+internal static class Terms
+{
+    public static void English()
+    {
+        foreach (var path in GameAssets.List("terms"))
+            Localization.LoadTable(Path.GetFileNameWithoutExtension(path), GameAssets.ReadText(path), path);
+        Localization.SetLanguage("en");
+    }
 }
