@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Corvanth.Desktop.Tests;
+
+public class HudWindowTests
+{
+    [WindowFact]
+    public void AClickOnTheRocketButtonAndKey2UpgradeThroughTheRealWindow()
+    {
+        if (!Corvanth.OnPath("xdotool")) return; // .ci/run installs it; without it the window cannot be driven
+        using var dir = new TempDir();
+        var first = Corvanth.Run(new[] { "--headless", "--agree", "--scene", "Game Scene", "--seconds", "0.5", "--data-dir", dir.Path });
+        Assert.True(first.Exit == 0, first.Stderr);
+        SaveFile.Edit(dir.Path, data => data["TotalMoney_1"] = new JsonObject { ["s"] = "5000" });
+
+        var shot = dir.File("hud.png");
+        var report = dir.File("r.json");
+        // The rocket button is centred at canvas (185, 1745) from the top-left: (92, 872) in a 540x960 window.
+        var script = $"""
+            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 9 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            pid=$!
+            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
+            sleep 3
+            xdotool mousemove --window "$wid" 92 872 mousedown 1
+            sleep 0.05
+            xdotool mouseup 1
+            sleep 0.5
+            xdotool key --window "$wid" 2
+            wait $pid
+            """;
+        var r = Shell.Run(script);
+        Assert.True(r.exit == 0, r.output);
+
+        var lines = r.output.Split('\n').Select(l => l.TrimEnd()).ToList();
+        int rocket = lines.FindIndex(l => l.EndsWith("INFO  rocket", StringComparison.Ordinal));
+        int speed = lines.FindIndex(l => l.EndsWith("INFO  speed", StringComparison.Ordinal));
+        Assert.True(rocket >= 0, r.output);
+        Assert.True(speed > rocket, r.output);
+        Assert.EndsWith("RocketLevel++", lines[rocket + 1]);
+        Assert.EndsWith("SpeedLevel++", lines[speed + 1]);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var site = root.GetProperty("sites")[0];
+        Assert.Equal(1, site.GetProperty("rocketLevel").GetInt32());
+        Assert.Equal(1, site.GetProperty("speedLevel").GetInt32());
+        Assert.Equal(0, site.GetProperty("truckLevel").GetInt32());
+        Assert.Equal(0, root.GetProperty("errorLogLines").GetInt32());
+
+        // the screenshot has the HUD: the navy face of the rocket card and the gold coin of the money counter
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(Near(png[30, 840], (39, 51, 92), 20), $"rocket card face {png[30, 840]}");
+        Assert.True(Count(png, 330, 20, 420, 80, (255, 201, 60), 40) > 200, "the money counter's coin");
+    }
+
+    private static bool Near((byte r, byte g, byte b, byte a) p, (int r, int g, int b) c, int tolerance) =>
+        Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance;
+
+    private static int Count(Png png, int x0, int y0, int x1, int y1, (int r, int g, int b) c, int tolerance)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Near(png[x, y], c, tolerance)) n++;
+        return n;
+    }
+}
+
+/// <summary>Changes values of a save written by the game, keeping its checksum valid (the game loads it as its own).</summary>
+internal static class SaveFile
+{
+    public static void Edit(string dataDir, Action<JsonObject> edit)
+    {
+        var path = Path.Combine(dataDir, "prefs.json");
+        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var data = root["data"]!.AsObject();
+        edit(data);
+        var raw = data.ToJsonString();
+        var checksum = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(raw))).ToLowerInvariant();
+        long seq = root["seq"]!.GetValue<long>() + 1;
+        File.WriteAllText(path, $"{{\"format\":{root["format"]!.GetValue<int>()},\"seq\":{seq},\"checksum\":\"{checksum}\",\"data\":{raw}}}\n");
+        File.Delete(path + ".bak");
+    }
+}
+
+/// <summary>Runs a bash script, under a virtual display when there is none.</summary>
+internal static class Shell
+{
+    public static (int exit, string output) Run(string script, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "bash";
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(script);
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the script did not finish in {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
