@@ -22,9 +22,11 @@ public static class GameBoot
     public static void Configure(GameSettings settings)
     {
         Settings = settings;
-        if (settings.Agree) PlayerPrefs.SetInt("IsUserAgreed", 1);
+        if (settings.Agree) PlayerPrefs.SetInt(PrefKeys.IsUserAgreed, 1);
         DataManagerTemplate.Register();
+        StartScene.Register(Runtime.Current.Scenes);
         GameScene.Register(Runtime.Current.Scenes);
         if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
+        if (!RunReport.Contributors.Contains(AdMediation.Contribute)) RunReport.Contributors.Add(AdMediation.Contribute);
     }
 }

@@ -26,19 +26,28 @@ public class WidgetsWindowTests
         var shot = dir.File("widgets.png");
         var report = dir.File("r.json");
         // The Upgrade button's face is centred at canvas (220, 486) from the top-left: (110, 243) in a 540x960 window.
+        // Each step waits for the log to show that the previous one landed, so a slow start under load
+        // cannot swallow the click.
+        var log = dir.File("corvanth.log");
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene Widgets --seconds 6 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --scene Widgets --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-            sleep 1.5
-            xdotool mousemove --window "$wid" 110 243 mousedown 1
-            sleep 0.05
-            xdotool mouseup 1
-            sleep 0.3
-            xdotool key --window "$wid" 1
+            for i in $(seq 1 80); do grep -q 'scene "Widgets" loaded' '{log}' 2>/dev/null && break; sleep 0.25; done
+            sleep 1
+            for i in 1 2 3 4 5; do
+              xdotool mousemove --window "$wid" 110 243 mousedown 1
+              sleep 0.05
+              xdotool mouseup 1
+              for j in $(seq 1 8); do grep -q 'Upgrade clicked (1)' '{log}' && break 2; sleep 0.25; done
+            done
+            for i in 1 2 3 4 5; do
+              xdotool key --window "$wid" 1
+              for j in $(seq 1 8); do grep -q 'Upgrade clicked (2)' '{log}' && break 2; sleep 0.25; done
+            done
             wait $pid
             """;
-        var r = RunShell(script);
+        var r = WindowScript.Run(script);
         Assert.True(r.exit == 0, r.output);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
@@ -59,31 +68,5 @@ public class WidgetsWindowTests
                 if (pr > 200 && pg > 150 && pb < 130) gold++;
             }
         Assert.True(gold > 150, $"only {gold} gold pixels where the Chinese line should be");
-    }
-
-    private static (int exit, string output) RunShell(string script)
-    {
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "bash";
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add(script);
-        }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the widgets run did not finish in 120 s");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }

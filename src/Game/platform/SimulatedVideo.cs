@@ -1,0 +1,89 @@
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>
+/// The simulated sponsored video: a full-screen overlay on its own canvas above every other canvas, with
+/// an honest label, a countdown and, once it has run to its end, a close button. The reward is reported
+/// when it ends, the close when the player closes it (or, in headless runs, when it closes itself).
+/// It counts unscaled frame time, so the game's time scale does not change its length.
+/// </summary>
+public sealed class SimulatedVideo : Behaviour
+{
+    /// <summary>Above the HUD and every page of the game.</summary>
+    public const int SortingOrder = 1000;
+
+    private static readonly string[] seconds = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
+
+    private AdMediationService service = null!;
+    private IRewardVideoInteractionListener listener = null!;
+    private float elapsed;
+    private int shownSecond = -1;
+    private SimulatedVideoView view = null!;
+
+    public RewardVideo Video { get; private set; } = null!;
+    public float Duration { get; private set; }
+    public bool Ended { get; private set; }
+    public bool Closed { get; private set; }
+    public float Remaining => MathF.Max(0f, Duration - elapsed);
+
+    /// <summary>The close button (shown once the video has ended).</summary>
+    public Button CloseButton => view.close;
+
+    internal static SimulatedVideo Open(AdMediationService service, IRewardVideoInteractionListener listener, RewardVideo video, float duration)
+    {
+        var root = GameObject.Create<RectTransform>("Sponsored Video");
+        DontDestroyOnLoad(root); // a scene change under the video does not cut it short
+        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        var view = SimulatedVideoView.Build((RectTransform)root.transform);
+        var player = root.AddComponent<SimulatedVideo>(p =>
+        {
+            p.service = service;
+            p.listener = listener;
+            p.Video = video;
+            p.Duration = MathF.Max(0.1f, duration);
+            p.view = view;
+        });
+        view.close.onClick.Add(player.Close);
+        player.Refresh();
+        return player;
+    }
+
+    protected override void Update()
+    {
+        if (Closed) return;
+        elapsed += Time.unscaledDeltaTime;
+        if (!Ended && elapsed >= Duration)
+        {
+            Ended = true;
+            service.VideoEnded(this, listener);
+            view.ShowEnd();
+        }
+        Refresh();
+        view.Animate(elapsed);
+        if (Ended && service.AutoClose && elapsed >= Duration + service.AutoCloseDelay) Close();
+    }
+
+    private void Refresh()
+    {
+        float left = Remaining;
+        view.progress.fillAmount = Duration > 0 ? elapsed / Duration : 1f;
+        view.ring.fillAmount = Duration > 0 ? left / Duration : 0f;
+        int s = Math.Clamp((int)MathF.Ceiling(left), 0, seconds.Length - 1);
+        if (s != shownSecond)
+        {
+            shownSecond = s;
+            view.countdown.text = seconds[s];
+        }
+    }
+
+    /// <summary>Closes the video. Before its end this is a skip: no reward is reported.</summary>
+    public void Close()
+    {
+        if (Closed) return;
+        Closed = true;
+        if (!Ended) ServiceClock.Of(Runtime.Current).Post(listener.OnSkippedVideo);
+        service.VideoClosed(this, listener);
+        Destroy(gameObject);
+    }
+}
