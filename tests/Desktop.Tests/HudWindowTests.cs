@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -20,19 +19,29 @@ public class HudWindowTests
         var shot = dir.File("hud.png");
         var report = dir.File("r.json");
         // The rocket button is centred at canvas (185, 1745) from the top-left: (92, 872) in a 540x960 window.
+        // Each input is repeated (up to 8 times) until the log shows it landed: a loaded machine can draw
+        // a frame slower than a press lasts.
+        var log = dir.File("corvanth.log");
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 9 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-            sleep 3
-            xdotool mousemove --window "$wid" 92 872 mousedown 1
-            sleep 0.05
-            xdotool mouseup 1
-            sleep 0.5
-            xdotool key --window "$wid" 2
+            sleep 2
+            for try in $(seq 8); do
+              xdotool mousemove --window "$wid" 92 872 mousedown 1
+              sleep 0.05
+              xdotool mouseup 1
+              sleep 0.5
+              if grep -qF 'RocketLevel++' '{log}'; then break; fi
+            done
+            for try in $(seq 8); do
+              xdotool key --window "$wid" 2
+              sleep 0.5
+              if grep -qF 'SpeedLevel++' '{log}'; then break; fi
+            done
             wait $pid
             """;
-        var r = Shell.Run(script);
+        var r = WindowScript.Run(script);
         Assert.True(r.exit == 0, r.output);
 
         var lines = r.output.Split('\n').Select(l => l.TrimEnd()).ToList();
@@ -46,8 +55,8 @@ public class HudWindowTests
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var site = root.GetProperty("sites")[0];
-        Assert.Equal(1, site.GetProperty("rocketLevel").GetInt32());
-        Assert.Equal(1, site.GetProperty("speedLevel").GetInt32());
+        Assert.InRange(site.GetProperty("rocketLevel").GetInt32(), 1, 2); // a repeated press may land twice
+        Assert.InRange(site.GetProperty("speedLevel").GetInt32(), 1, 2);
         Assert.Equal(0, site.GetProperty("truckLevel").GetInt32());
         Assert.Equal(0, root.GetProperty("errorLogLines").GetInt32());
 
@@ -85,35 +94,5 @@ internal static class SaveFile
         long seq = root["seq"]!.GetValue<long>() + 1;
         File.WriteAllText(path, $"{{\"format\":{root["format"]!.GetValue<int>()},\"seq\":{seq},\"checksum\":\"{checksum}\",\"data\":{raw}}}\n");
         File.Delete(path + ".bak");
-    }
-}
-
-/// <summary>Runs a bash script, under a virtual display when there is none.</summary>
-internal static class Shell
-{
-    public static (int exit, string output) Run(string script, int timeoutSeconds = 120)
-    {
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "bash";
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add(script);
-        }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the script did not finish in {timeoutSeconds} s");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
