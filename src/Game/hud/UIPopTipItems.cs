@@ -30,11 +30,17 @@ public sealed class UIPopTipItemMoneyFreight : UIPopTipItem
     }
 }
 
-/// <summary>An upgrade notice: "… upgraded to level {x}".</summary>
-public sealed class UIPopTipItemUpgrade : UIPopTipItem
+/// <summary>A notice that is one sentence: the term of its type, on a backing sized to the text.</summary>
+public abstract class UIPopTipItemText : UIPopTipItem
 {
     public Text? text;
     public RectTransform? textShadow;
+
+    /// <summary>The term of a notice type this class shows; null leaves the label's configured text.</summary>
+    protected abstract string? TermOf(PopTipType t);
+
+    /// <summary>The sentence from its term (subclasses may fill in the value).</summary>
+    protected virtual string Compose(string sentence) => sentence;
 
     public override long Value
     {
@@ -43,69 +49,49 @@ public sealed class UIPopTipItemUpgrade : UIPopTipItem
         {
             this.value = value;
             if (text == null) return;
-            string template = type switch
-            {
-                PopTipType.Upgrade_Rocket => TextUtils.Loc("rocket_upgraded_to_level"),
-                PopTipType.Upgrade_Speed => TextUtils.Loc("speed_upgraded_to_level"),
-                PopTipType.Upgrade_Vehicle => TextUtils.Loc("vehicle_upgraded_to_level"),
-                _ => text.text,
-            };
-            text.text = template.Replace("{x}", value.ToString(CultureInfo.InvariantCulture));
+            var term = TermOf(type);
+            text.text = Compose(term is null ? text.text : TextUtils.Loc(term));
             FitShadow(text, textShadow);
         }
     }
+}
+
+/// <summary>An upgrade notice: "… upgraded to level {x}" with the new stored level in place of {x}.</summary>
+public sealed class UIPopTipItemUpgrade : UIPopTipItemText
+{
+    protected override string? TermOf(PopTipType t) => t switch
+    {
+        PopTipType.Upgrade_Rocket => "rocket_upgraded_to_level",
+        PopTipType.Upgrade_Speed => "speed_upgraded_to_level",
+        PopTipType.Upgrade_Vehicle => "vehicle_upgraded_to_level",
+        _ => null,
+    };
+
+    protected override string Compose(string sentence) => sentence.Replace("{x}", value.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>A top-level notice; the value is not shown.</summary>
-public sealed class UIPopTipItemMaxLevel : UIPopTipItem
+public sealed class UIPopTipItemMaxLevel : UIPopTipItemText
 {
-    public Text? text;
-    public RectTransform? textShadow;
-
-    public override long Value
+    protected override string? TermOf(PopTipType t) => t switch
     {
-        get => value;
-        set
-        {
-            this.value = value;
-            if (text == null) return;
-            var term = type switch
-            {
-                PopTipType.MaxLevel_Rocket => "max_rocket_level_reached",
-                PopTipType.MaxLevel_Speed => "max_speed_level_reached",
-                PopTipType.MaxLevel_Vehicle => "max_vehicle_level_reached",
-                _ => null,
-            };
-            if (term is not null) text.text = TextUtils.Loc(term);
-            FitShadow(text, textShadow);
-        }
-    }
+        PopTipType.MaxLevel_Rocket => "max_rocket_level_reached",
+        PopTipType.MaxLevel_Speed => "max_speed_level_reached",
+        PopTipType.MaxLevel_Vehicle => "max_vehicle_level_reached",
+        _ => null,
+    };
 }
 
 /// <summary>A bonus notice (double income, speed, experience, golden rocket, new launch site); the value is not shown.</summary>
-public sealed class UIPopTipItemBuff : UIPopTipItem
+public sealed class UIPopTipItemBuff : UIPopTipItemText
 {
-    public Text? text;
-    public RectTransform? textShadow;
-
-    public override long Value
+    protected override string? TermOf(PopTipType t) => t switch
     {
-        get => value;
-        set
-        {
-            this.value = value;
-            if (text == null) return;
-            var term = type switch
-            {
-                PopTipType.Buff_Money => "double_income_enabled",
-                PopTipType.Buff_Speed => "double_speed_enabled",
-                PopTipType.Buff_Exp => "double_exp_enabled",
-                PopTipType.Golden_Rocket => "golden_rocket_acquired",
-                PopTipType.New_Launch_site => "new_launch_site_unlocked",
-                _ => null,
-            };
-            if (term is not null) text.text = TextUtils.Loc(term);
-            FitShadow(text, textShadow);
-        }
-    }
+        PopTipType.Buff_Money => "double_income_enabled",
+        PopTipType.Buff_Speed => "double_speed_enabled",
+        PopTipType.Buff_Exp => "double_exp_enabled",
+        PopTipType.Golden_Rocket => "golden_rocket_acquired",
+        PopTipType.New_Launch_site => "new_launch_site_unlocked",
+        _ => null,
+    };
 }

@@ -107,13 +107,7 @@ public class PopTipTests
         column.Add(type, value);
         s.World.Run(0.4f);
         var item = column.activeItems.Single();
-        var text = item switch
-        {
-            UIPopTipItemUpgrade u => u.text!.text,
-            UIPopTipItemMaxLevel m => m.text!.text,
-            UIPopTipItemBuff b => b.text!.text,
-            _ => throw new InvalidOperationException(item.GetType().Name),
-        };
+        var text = ((UIPopTipItemText)item).text!.text;
         var expected = TextUtils.Loc(term);
         Assert.Equal(withValue ? expected.Replace("{x}", value.ToString()) : expected, text);
         Assert.DoesNotContain("{x}", text);

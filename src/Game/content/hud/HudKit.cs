@@ -131,6 +131,21 @@ internal static class HudKit
         });
     }
 
+    /// <summary>A quick swell to <paramref name="peak"/> times the size ("in") that settles back ("out").</summary>
+    public static TweenScale Swell(GameObject go, float peak, float timeIn, float timeOut)
+    {
+        return go.AddComponent<TweenScale>(t =>
+        {
+            t.startState = false;
+            t.valueOut = new Vector3(1, 1, 1);
+            t.valueIn = new Vector3(peak, peak, 1);
+            t.timeIn = timeIn;
+            t.timeOut = timeOut;
+            t.easeIn = Ease.OutQuad;
+            t.easeOut = Ease.OutBack;
+        });
+    }
+
     /// <summary>A canvas group that starts see-through and out of reach of the pointer.</summary>
     public static CanvasGroup HiddenGroup(GameObject go) =>
         go.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; g.interactable = false; });

@@ -124,7 +124,7 @@ internal static class HudPopTips
     }
 
     /// <summary>A sentence on a coloured backing with the notice's icon in a disc at its left end.</summary>
-    private static GameObject TextNotice<T>(PopTipType type, IconShape iconShape, Color accent) where T : UIPopTipItem, new()
+    private static GameObject TextNotice<T>(PopTipType type, IconShape iconShape, Color accent) where T : UIPopTipItemText, new()
     {
         var rt = NoticeRoot(type + " Notice", 900, 96);
         var shadow = HudKit.Centered(rt, "Shadow", 0, 0, 600, 92);
@@ -136,17 +136,13 @@ internal static class HudPopTips
         disc.anchoredPosition = new Vector2(10, 0);
         HudKit.Fill(disc, accent, Sprite.Circle);
         HudKit.Icon(disc, "Icon", iconShape, 0, 0, 44, Color.white);
-        var item = rt.gameObject.AddComponent<T>(i =>
+        rt.gameObject.AddComponent<T>(i =>
         {
             i.type = type;
             i.audioIn = GameAudio.Cue(AudioCues.PopTip);
+            i.text = text;
+            i.textShadow = shadow;
         });
-        switch (item)
-        {
-            case UIPopTipItemUpgrade u: u.text = text; u.textShadow = shadow; break;
-            case UIPopTipItemMaxLevel m: m.text = text; m.textShadow = shadow; break;
-            case UIPopTipItemBuff b: b.text = text; b.textShadow = shadow; break;
-        }
         return rt.gameObject;
     }
 }

@@ -11,33 +11,31 @@ internal static class HudRewardPages
 {
     public static void BuildLevelUp(RectTransform pages, UIGame hud)
     {
-        const float w = 860f, h = 980f;
-        var (page, card) = HudPages.Page(pages, "Page Level Up", w, h, 30, HudPages.Motion.Pop, "level_up", HudStyle.Green, HudStyle.GreenEdge, backdropCloses: false, closeButton: false);
-        hud.pageLevelUp = page;
-        var burst = Burst(card, 0, 180, HudStyle.Gold);
-        HudKit.Fill(HudKit.Centered(burst, "Badge Edge", 0, -8, 220, 220), HudStyle.GoldEdge, Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(burst, "Badge", 0, 0, 220, 220), HudStyle.Gold, Sprite.Circle);
-        HudKit.Icon(burst, "Star", IconShape.Star, 0, 4, 150, Color.white);
-
-        HudKit.Term(HudKit.Centered(card, "Reward Label", 0, -2, w - 80, 50), "level_up_reward", 36, HudStyle.Muted);
-        hud.textLevelUpMoney = Amount(card, -80);
-        Claims(card, page, -230, hud.OnLevelUpAdDown, () => GameManager.Instance?.GetLevelUpMoney(1));
+        (hud.pageLevelUp, hud.textLevelUpMoney) = MoneyPage(pages, "Page Level Up", "level_up", HudStyle.Green, HudStyle.GreenEdge,
+            HudStyle.Gold, HudStyle.GoldEdge, IconShape.Star, "level_up_reward", hud.OnLevelUpAdDown, () => GameManager.Instance?.GetLevelUpMoney(1));
     }
 
     public static void BuildWelcomeBack(RectTransform pages, UIGame hud)
     {
-        const float w = 860f, h = 980f;
-        var (page, card) = HudPages.Page(pages, "Page Welcome Back", w, h, 30, HudPages.Motion.Pop, "welcome_back", HudStyle.Blue, HudStyle.BlueEdge, backdropCloses: false, closeButton: false);
-        hud.pageWelcomeBack = page;
-        var burst = Burst(card, 0, 200, HudStyle.Sky);
-        HudKit.Fill(HudKit.Centered(burst, "Edge", 0, -8, 210, 210), HudStyle.BlueEdge, Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(burst, "Disc", 0, 0, 210, 210), HudStyle.Blue, Sprite.Circle);
-        HudKit.Icon(burst, "Clock", IconShape.Clock, 0, 0, 140, Color.white);
+        (hud.pageWelcomeBack, hud.textOfflineMoney) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
+            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, () => GameManager.Instance?.GetOfflineMoney(1));
+    }
 
-        var body = HudKit.Term(HudKit.Centered(card, "Body", 0, 10, w - 120, 100), "offline_earnings", 36, HudStyle.Muted);
-        body.wrap = true;
-        hud.textOfflineMoney = Amount(card, -80);
-        Claims(card, page, -230, hud.OnWelcomeAdDown, () => GameManager.Instance?.GetOfflineMoney(1));
+    /// <summary>A page that hands out money: a badge in a sunburst, what the money is for, the amount and the two claims.</summary>
+    private static (UIPage page, Text amount) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
+        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action claim)
+    {
+        const float w = 860f, h = 980f;
+        var (page, card) = HudPages.Page(pages, name, w, h, 30, HudPages.Motion.Pop, title, ribbon, ribbonEdge, backdropCloses: false, closeButton: false);
+        var burst = Burst(card, 0, 190, badge);
+        HudKit.Fill(HudKit.Centered(burst, "Badge Edge", 0, -8, 216, 216), badgeEdge, Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(burst, "Badge Face", 0, 0, 216, 216), badge, Sprite.Circle);
+        HudKit.Icon(burst, "Icon", icon, 0, 2, 146, Color.white);
+        var label = HudKit.Term(HudKit.Centered(card, "About", 0, 6, w - 120, 90), about, 36, HudStyle.Muted);
+        label.wrap = true;
+        var amount = Amount(card, -80);
+        Claims(card, page, -230, watch, claim);
+        return (page, amount);
     }
 
     public static void BuildLauncherUnlock(RectTransform pages, UIGame hud)

@@ -71,16 +71,7 @@ internal static class HudTopBar
         HudKit.Icon(coin, "Icon", IconShape.Coin, 0, 0, 88, HudStyle.Gold);
         var textRt = HudKit.Centered(pill, "Amount", 0, 2, 300, 80);
         var text = HudKit.Shadowed(HudKit.Label(textRt, "0", 60, Color.white));
-        var pulse = textRt.gameObject.AddComponent<TweenScale>(t =>
-        {
-            t.startState = false;
-            t.valueOut = new Vector3(1, 1, 1);
-            t.valueIn = new Vector3(1.16f, 1.16f, 1);
-            t.timeIn = 0.07f;
-            t.timeOut = 0.16f;
-            t.easeIn = Ease.OutQuad;
-            t.easeOut = Ease.OutQuad;
-        });
+        var pulse = HudKit.Swell(textRt.gameObject, 1.16f, 0.07f, 0.16f);
         pulse.onInComplete.Add(pulse.Out); // the pulse settles back by itself
         pill.gameObject.AddComponent<UIIconBesideText>(b => { b.text = text; b.icon = coin; b.gap = 14f; });
         hud.textTotalMoney = text;

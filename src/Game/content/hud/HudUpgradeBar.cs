@@ -41,16 +41,7 @@ internal static class HudUpgradeBar
         var levelRt = HudKit.Centered(root, "Level", 0, -36, 240, 46);
         var levelText = HudKit.Shadowed(HudKit.Label(levelRt, "LV.1", 38, HudStyle.GoldText), 0.3f, 3f);
         var levelColor = Recolor(levelText.gameObject, HudStyle.GoldText);
-        levelRt.gameObject.AddComponent<TweenScale>(t =>
-        {
-            t.startState = false;
-            t.valueOut = new Vector3(1, 1, 1);
-            t.valueIn = new Vector3(1.4f, 1.4f, 1);
-            t.timeIn = 0.1f;
-            t.timeOut = 0.18f;
-            t.easeIn = Ease.OutQuad;
-            t.easeOut = Ease.OutBack;
-        });
+        HudKit.Swell(levelRt.gameObject, 1.4f, 0.1f, 0.18f);
 
         var price = HudKit.Centered(root, "Price", 0, -100, 288, 80);
         var grey = PriceFace(price, "Grey", HudStyle.Grey, HudStyle.GreyEdge, shown: true);
