@@ -194,4 +194,34 @@ public class WidgetTests
         s.World.Step();
         Assert.Equal(1, s.Data.ClickBuff);
     }
+
+    [Fact]
+    public void TheUnloadingRingShowsOverTheVehiclePark_OrAtItsFallbackWithoutAPad()
+    {
+        using (var s = new HudScene())
+        {
+            var ring = s.Hud.progressCircleVehicle!;
+            ring.In();
+            Assert.True(ring.IsShown);
+            Assert.Equal(new Vector2(0, 500), ((RectTransform)ring.transform).anchoredPosition);
+            ring.Percent = 0.25f;
+            Assert.Equal(0.25f, ring.fill!.fillAmount);
+            ring.Out();
+            Assert.False(ring.IsShown);
+        }
+
+        using var c = new ControllerScene().Started();
+        var camera = c.Parts.Cameras.mainCamera!;
+        var ahead = camera.transform.position + camera.transform.forward * 10f;
+        Assert.Equal(Vector2.Zero, c.Hud.WorldToCanvas(ahead), new Vector2Comparer(0.01f)); // the middle of the view is the canvas centre
+        c.Hud.progressCircleVehicle!.In();
+        var park = c.Pad.posVehiclePark!.transform.position;
+        Assert.Equal(c.Hud.WorldToCanvas(park), ((RectTransform)c.Hud.progressCircleVehicle.transform).anchoredPosition, new Vector2Comparer(0.01f));
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }
