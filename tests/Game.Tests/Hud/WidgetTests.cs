@@ -219,6 +219,22 @@ public class WidgetTests
         Assert.Equal(c.Hud.WorldToCanvas(park), ((RectTransform)c.Hud.progressCircleVehicle.transform).anchoredPosition, new Vector2Comparer(0.01f));
     }
 
+    [Fact]
+    public void TheTapHintShowsAfterEightIdleSeconds_AndHidesWithTheFirstTap()
+    {
+        using var s = new ControllerScene().Started();
+        var hint = s.Hud.GetComponentInChildren<UITapHint>()!.page!;
+        s.World.Run(7.5f);
+        Assert.False(hint.State);
+        s.World.Run(1f);
+        Assert.True(hint.State);
+        Input.Tap(new Vector2(300, 1100));
+        s.World.Step();
+        Assert.False(hint.State);
+        s.World.Run(5f);
+        Assert.False(hint.State); // the idle time starts again after the boost
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

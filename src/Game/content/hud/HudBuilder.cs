@@ -29,6 +29,7 @@ public static class HudBuilder
 
         var main = HudKit.Stretched(adapter, "Main");
         var mainGroup = main.gameObject.AddComponent<CanvasGroup>();
+        HudPlayArea.BuildTapHint(main);
         HudTopBar.Build(main, hud);
         HudUpgradeBar.Build(main, hud);
         HudSideBar.Build(main, hud);

@@ -35,6 +35,26 @@ internal static class HudPlayArea
         UISystem.Current.playArea = area.gameObject;
     }
 
+    /// <summary>"Tap to speed up!" over the site, for a player who has not tapped for a while.</summary>
+    public static void BuildTapHint(RectTransform main)
+    {
+        var rt = HudKit.Place(main, "Tap Hint", 540, 1500, 560, 92);
+        var go = rt.gameObject;
+        var group = HudKit.HiddenGroup(go);
+        var fade = HudKit.Fade(go, false, 0.4f, 0.2f);
+        var pulse = HudKit.Centered(rt, "Pulse", 0, 0, 560, 92);
+        pulse.gameObject.AddComponent<UIPulse>(p => { p.amount = 0.04f; p.rate = 1.1f; });
+        HudKit.Fill(pulse, HudStyle.Glass, Sprite.Pill);
+        var disc = HudKit.Centered(pulse, "Disc", -236, 0, 70, 70);
+        HudKit.Fill(disc, HudStyle.Gold, Sprite.Circle);
+        HudKit.Icon(disc, "Icon", IconShape.Bolt, 0, 0, 44, Color.white);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(pulse, "Text", 30, 2, 460, 60), "tap_to_boost", 38, Color.white), 0.3f, 3f);
+        var page = HudKit.Switchable(go, group, fade);
+        // it never takes a tap itself: a tap there belongs to the play area
+        page.onIn.Add(() => { group.blocksRaycasts = false; group.interactable = false; });
+        go.AddComponent<UITapHint>(h => h.page = page);
+    }
+
     /// <summary>The ring that empties as the parked vehicle unloads; it shows over the vehicle park.</summary>
     public static void BuildProgressCircle(RectTransform adapter, UIGame hud)
     {
