@@ -116,6 +116,14 @@ public sealed partial class UIGame : Behaviour
         var camera = cameras != null ? cameras.mainCamera : null;
         if (camera == null) return Vector2.Zero;
         var v = camera.WorldToViewportPoint(worldPos);
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            // The 3D view fills the window while the canvas is letterboxed inside it, so the viewport point
+            // goes through the screen; in a 9:16 window this is v·size − size/2 exactly.
+            var onScreen = new Vector2(v.X * Screen.width, v.Y * Screen.height);
+            return canvas.ScreenToCanvasPoint(onScreen) - canvas.referenceResolution * 0.5f;
+        }
         var size = transform is RectTransform rt ? rt.rect.size : Canvas.DefaultReferenceResolution;
         float w = size.X, h = size.Y;
         return new Vector2(v.X * w - w * 0.5f, v.Y * h - h * 0.5f);

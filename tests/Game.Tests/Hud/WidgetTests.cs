@@ -217,6 +217,13 @@ public class WidgetTests
         c.Hud.progressCircleVehicle!.In();
         var park = c.Pad.posVehiclePark!.transform.position;
         Assert.Equal(c.Hud.WorldToCanvas(park), ((RectTransform)c.Hud.progressCircleVehicle.transform).anchoredPosition, new Vector2Comparer(0.01f));
+
+        // a landscape window: the view fills it, the canvas is the 9:16 strip in its middle
+        Screen.SetSize(1920, 1080);
+        var v = camera.WorldToViewportPoint(park);
+        float scale = 1080f / 1920f;
+        var expected = new Vector2((v.X * 1920f - 960f) / scale, (v.Y * 1080f - 540f) / scale);
+        Assert.Equal(expected, c.Hud.WorldToCanvas(park), new Vector2Comparer(0.05f));
     }
 
     [Fact]
