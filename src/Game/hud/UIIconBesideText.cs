@@ -32,10 +32,12 @@ public sealed class UIIconBesideText : Behaviour
             centreX = textRect.anchoredPosition.X;
             centreKnown = true;
         }
-        float w = text.preferredWidth, iw = icon.rect.width;
-        float pair = iw + gap + w;
+        // an icon on its way out (its fade set to hidden) leaves the text alone in the middle
+        bool iconShown = icon.GetComponent<TweenAlpha>() is not { } fade || fade.State;
+        float w = text.preferredWidth, iw = iconShown ? icon.rect.width : 0f, g = iconShown ? gap : 0f;
+        float pair = iw + g + w;
         float left = centreX - pair * 0.5f;
-        float textX = left + iw + gap + w * 0.5f, iconX = left + iw * 0.5f;
+        float textX = left + iw + g + w * 0.5f, iconX = left + iw * 0.5f;
         textRect.anchoredPosition = new Vector2(textX, textRect.anchoredPosition.Y);
         if (ReferenceEquals(icon.parent, textRect)) iconX -= textX; // the child sits in the label's own frame
         icon.anchoredPosition = new Vector2(iconX, icon.anchoredPosition.Y);
