@@ -26,6 +26,7 @@ public static class BenchMain
         ["audio-export"] = ("writes every synthesized clip as WAV into a folder (default: a temporary one)", AudioBench.Export),
         ["scene-window"] = ("the 3D renderer in a window (under xvfb-run): 300 meshes, 500 particles, 20 labels at 540x960 [frames] [--cubes]", SceneWindow.Run),
         ["particles"] = ("particle updates headless: about 1,000 live particles and a coin burst a second", ParticleFrame.Run),
+        ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };
 
     public static int Run(string[] args)

@@ -27,6 +27,23 @@ internal static class GameFrameBench
             double real = started.Elapsed.TotalSeconds;
             Console.WriteLine($"game-frame (Game Scene, steady play, {frames:N0} frames = 10 min of game time): {f}");
             Console.WriteLine($"game-frame: {GameStats.RocketsLaunched - launches0} rockets launched; the save was written {prefs.FlushCount - flushes0} times in {real:0.00} s of real time (at most once a second)");
+
+            // where the allocation is: frame by frame over two more minutes
+            int launches1 = GameStats.RocketsLaunched, allocating = 0;
+            long total = 0, biggest = 0;
+            const int more = 60 * 120;
+            for (int i = 0; i < more; i++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                rt.Step(1f / 60f);
+                long d = GC.GetAllocatedBytesForCurrentThread() - a;
+                if (d > 0) allocating++;
+                total += d;
+                biggest = Math.Max(biggest, d);
+            }
+            int launched = GameStats.RocketsLaunched - launches1;
+            Console.WriteLine($"game-frame: {more - allocating:N0} of {more:N0} frames allocated nothing; {allocating} did ({total:N0} bytes in all, at most {biggest:N0} in one frame) " +
+                              $"while {launched} rockets were launched: {(launched > 0 ? total / launched : 0):N0} bytes a launch (the new rocket's objects, a save written now and then)");
             return 0;
         }
         finally

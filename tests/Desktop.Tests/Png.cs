@@ -97,6 +97,18 @@ public sealed class Png
         return set.Count;
     }
 
+    /// <summary>Share of the picture taken by its most common colour (colours counted in steps of 16).</summary>
+    public double LargestColourShare()
+    {
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            int key = (Pixels[i] >> 4) << 8 | (Pixels[i + 1] >> 4) << 4 | (Pixels[i + 2] >> 4);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        return counts.Values.Max() / (double)(Width * Height);
+    }
+
     /// <summary>Share of pixels within <paramref name="tolerance"/> of the colour.</summary>
     public double ShareOf(byte r, byte g, byte b, int tolerance = 12)
     {

@@ -12,8 +12,12 @@ public static class GameScene
 {
     public const string Name = "Game Scene";
 
-    /// <summary>World height at which a launched rocket pays out: a few seconds after lift-off.</summary>
-    public const float PayoutHeight = 22f;
+    /// <summary>
+    /// World height a launched rocket's base reaches when it pays out: about two and a half seconds after
+    /// lift-off, while the first pad's camera still shows its engines at the top of the picture and the
+    /// bigger pads' cameras show it climbing.
+    /// </summary>
+    public const float PayoutHeight = 9.5f;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Create(), Preload));
 
@@ -46,9 +50,15 @@ public static class GameScene
         var go = new GameObject("Site");
         var marker = GameObject.Create("posRocketToMoney", go.transform);
         marker.transform.position = new Vector3(0, PayoutHeight, 0);
+        // the pads' cameras look almost the same way, so one offset from the camera suits them all
+        var coins = CoinBurst.Build(go.transform, CameraRig.For(0).rotation);
+        ExhaustPool.Build(go.transform);
         return go.AddComponent<FxManager>(fx =>
         {
             fx.posRocketToMoney = marker;
+            fx.coinFX = coins;
+            fx.matLauncherCommon = SiteMaterials.LauncherCommon;
+            fx.matLauncherFastMode = SiteMaterials.LauncherFastMode;
             fx.audioCoinSpray = GameAudio.Cue(AudioCues.CoinSpray);
             fx.audioCoinDrop = GameAudio.Cue(AudioCues.CoinDrop);
             fx.audioCoinDropLarge = GameAudio.Cue(AudioCues.CoinDropLarge);
@@ -61,19 +71,28 @@ public static class GameScene
     {
         var rig = new GameObject("Cameras");
         var main = GameObject.Create("Main Camera", rig.transform);
-        var camera = main.AddComponent<Camera>(c => c.fieldOfView = 50f);
+        var camera = main.AddComponent<Camera>(c => c.fieldOfView = CameraRig.FieldOfView);
         main.AddComponent<CameraBrain>(b => b.defaultBlendTime = 1.5f);
         main.AddComponent<AudioListener>();
         var vcams = new List<VirtualCamera>();
         for (int i = 0; i < SiteCatalogues.LauncherCount; i++)
         {
             var v = GameObject.Create($"VCam Launcher {i + 1}", rig.transform);
-            float back = 26f + 3f * i;
-            v.transform.position = new Vector3(2f, 9f + 1.5f * i, back);
-            v.transform.LookAt(new Vector3(0f, 6f + i, 0f));
-            vcams.Add(v.AddComponent<VirtualCamera>(c => { c.fieldOfView = 50f; c.Priority = i == 0 ? 1 : 0; }));
+            var pose = CameraRig.For(i);
+            v.transform.SetPositionAndRotation(pose.position, pose.rotation);
+            vcams.Add(v.AddComponent<VirtualCamera>(c =>
+            {
+                c.fieldOfView = CameraRig.FieldOfView;
+                c.Priority = i == 0 ? 1 : 0;
+                // a slow, slight sway keeps the idle picture alive
+                var noise = c.GetOrAddNoise();
+                noise.amplitudeGain = 0.5f;
+                noise.frequencyGain = 0.25f;
+            }));
         }
         main.transform.SetPositionAndRotation(vcams[0].transform.position, vcams[0].transform.rotation);
+        var shake = rig.AddComponent<Animator>(a => a.BindTrigger("CameraShakeTrigger", CameraRig.ShakeClip()));
+        rig.AddComponent<CameraShake>(c => c.CamerShakeAnimator = shake);
         return rig.AddComponent<CameraManager>(m =>
         {
             m.mainCamera = camera;
