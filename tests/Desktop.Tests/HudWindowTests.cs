@@ -1,7 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Corvanth.Desktop.Tests;
 
@@ -12,9 +9,10 @@ public class HudWindowTests
     {
         if (!Corvanth.OnPath("xdotool")) return; // .ci/run installs it; without it the window cannot be driven
         using var dir = new TempDir();
-        var first = Corvanth.Run(new[] { "--headless", "--agree", "--scene", "Game Scene", "--seconds", "0.5", "--data-dir", dir.Path });
-        Assert.True(first.Exit == 0, first.Stderr);
-        SaveFile.Edit(dir.Path, data => data["TotalMoney_1"] = new JsonObject { ["s"] = "5000" });
+        SiteSave.Write(dir.Path, new SiteSetup(site: 1, launcher: 0, rocketLevel: 0, truckLevel: 0));
+        var prefs = Engine.PrefStore.Open(dir.Path);
+        prefs.SetString("TotalMoney_1", "5000");
+        prefs.Save();
 
         var shot = dir.File("hud.png");
         var report = dir.File("r.json");
@@ -77,22 +75,5 @@ public class HudWindowTests
             for (int x = x0; x < x1; x++)
                 if (Near(png[x, y], c, tolerance)) n++;
         return n;
-    }
-}
-
-/// <summary>Changes values of a save written by the game, keeping its checksum valid (the game loads it as its own).</summary>
-internal static class SaveFile
-{
-    public static void Edit(string dataDir, Action<JsonObject> edit)
-    {
-        var path = Path.Combine(dataDir, "prefs.json");
-        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        var data = root["data"]!.AsObject();
-        edit(data);
-        var raw = data.ToJsonString();
-        var checksum = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(raw))).ToLowerInvariant();
-        long seq = root["seq"]!.GetValue<long>() + 1;
-        File.WriteAllText(path, $"{{\"format\":{root["format"]!.GetValue<int>()},\"seq\":{seq},\"checksum\":\"{checksum}\",\"data\":{raw}}}\n");
-        File.Delete(path + ".bak");
     }
 }
