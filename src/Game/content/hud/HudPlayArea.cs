@@ -63,13 +63,16 @@ internal static class HudPlayArea
         var group = HudKit.HiddenGroup(go);
         var fade = HudKit.Fade(go, false, 0.2f, 0.25f);
         var pop = HudKit.Pop(go, false, 0.6f, 0.3f, 0.25f);
-        HudKit.Fill(HudKit.Centered(rt, "Disc", 0, 0, 118, 118), new Color(0.07f, 0.1f, 0.2f, 0.7f), Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(rt, "Track", 0, 0, 128, 128), new Color(1, 1, 1, 0.18f), Sprite.Ring(0.22f));
-        var fill = HudKit.Fill(HudKit.Centered(rt, "Fill", 0, 0, 128, 128), HudStyle.Green, Sprite.Ring(0.22f));
+        // the ring is placed at the park, on the ground: it floats above the vehicle standing there
+        var ring = HudKit.Centered(rt, "Ring", 0, 190, 128, 128);
+        HudKit.Fill(HudKit.Centered(ring, "Stem", 0, -70, 10, 40), new Color(0.07f, 0.1f, 0.2f, 0.5f), Sprite.Pill);
+        HudKit.Fill(HudKit.Centered(ring, "Disc", 0, 0, 118, 118), new Color(0.07f, 0.1f, 0.2f, 0.7f), Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(ring, "Track", 0, 0, 128, 128), new Color(1, 1, 1, 0.18f), Sprite.Ring(0.22f));
+        var fill = HudKit.Fill(HudKit.Centered(ring, "Fill", 0, 0, 128, 128), HudStyle.Green, Sprite.Ring(0.22f));
         fill.filled = true;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillOrigin = FillOrigin.Top;
-        HudKit.Icon(rt, "Truck", IconShape.Truck, 0, 0, 58, Color.white);
+        HudKit.Icon(ring, "Truck", IconShape.Truck, 0, 0, 58, Color.white);
         // shown again for every vehicle, and silent: the pad already sounds its unloading
         var page = HudKit.Switchable(go, group, fade);
         page.onIn.Add(pop.In);

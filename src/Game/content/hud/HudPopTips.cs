@@ -11,7 +11,7 @@ internal static class HudPopTips
 {
     public static void Build(RectTransform adapter, UIGame hud)
     {
-        var money = HudKit.Place(adapter, "Pop Tip Money", 830, 300, 10, 10);
+        var money = HudKit.Place(adapter, "Pop Tip Money", 790, 330, 10, 10);
         hud.popTipMoney = money.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.15f;
@@ -21,9 +21,9 @@ internal static class HudPopTips
             {
                 new(new Vector2(0, -50), 0f, 0.6f),
                 new(new Vector2(0, 0), 1f, 1f),
-                new(new Vector2(0, 56), 0.9f, 0.9f),
-                new(new Vector2(0, 108), 0.55f, 0.8f),
-                new(new Vector2(0, 150), 0f, 0.7f),
+                new(new Vector2(0, 50), 0.9f, 0.9f),
+                new(new Vector2(0, 94), 0.55f, 0.8f),
+                new(new Vector2(0, 130), 0f, 0.7f),
             });
             p.prefabInfos.Add(new UIPopTip.PrefabInfo { type = PopTipType.Money, prefab = MoneyNotice });
         });
