@@ -35,7 +35,7 @@ public static class GameScene
     {
         var parts = new Parts();
         parts.Data = new GameObject("Game Data").AddComponent<GameData>();
-        parts.Hud = HudStandIn.Create();
+        parts.Hud = HudBuilder.Create();
         parts.Site = BuildSite();
         parts.Cameras = BuildCameras();
         parts.Audio = AudioCenterFactory.Create();
@@ -111,29 +111,5 @@ public static class GameScene
         public HapticController Haptics = null!;
         public GameManager Game = null!;
         public MoneyExpManager Money = null!;
-    }
-}
-
-/// <summary>
-/// The HUD presenter with the widgets the game logic talks to (notice columns, the unloading ring, the
-/// bonus countdowns, the level-up and welcome-back pages), until the drawn HUD takes its place.
-/// </summary>
-internal static class HudStandIn
-{
-    public static UIGame Create()
-    {
-        var go = new GameObject("HUD");
-        UIPage Page(string name) => GameObject.Create(name, go.transform).AddComponent<UIPage>();
-        return go.AddComponent<UIGame>(h =>
-        {
-            h.buffCountDownMoney = GameObject.Create("Countdown Money", go.transform).AddComponent<UIBuffCountdown>();
-            h.buffCountDownExp = GameObject.Create("Countdown Exp", go.transform).AddComponent<UIBuffCountdown>();
-            h.buffCountDownSpeed = GameObject.Create("Countdown Speed", go.transform).AddComponent<UIBuffCountdown>();
-            h.popTipMoney = GameObject.Create("Pop Tip Money", go.transform).AddComponent<UIPopTip>();
-            h.popTipNotification = GameObject.Create("Pop Tip Notification", go.transform).AddComponent<UIPopTip>();
-            h.progressCircleVehicle = GameObject.Create("Progress Circle Vehicle", go.transform).AddComponent<UIProgressCircle>();
-            h.pageLevelUp = Page("Page Level Up");
-            h.pageWelcomeBack = Page("Page Welcome Back");
-        });
     }
 }

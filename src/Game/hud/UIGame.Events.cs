@@ -24,44 +24,11 @@ public sealed partial class UIGame
     public LocationChangeDelegate? OnLocationChange;
     public LocationChangeDelegate? OnAttachmentPurchased;
 
-    // ---- widgets the game logic reaches directly ----
-    public UIPopTip? popTipMoney;
-    public UIPopTip? popTipNotification;
-    public UIProgressCircle? progressCircleVehicle;
-    public UIPage? pageLevelUp;
-    public UIPage? pageWelcomeBack;
-
-    private long levelUpMoney;
-
     /// <summary>Queues a money notice; the column shows only amounts above 0.</summary>
     public void AddMoney(long amount) => popTipMoney?.Add(PopTipType.Money, amount);
 
     /// <summary>Queues a freight notice.</summary>
     public void AddFreight(long amount) => popTipNotification?.Add(PopTipType.Freight, amount);
-
-    public bool IsLevelUpShowed
-    {
-        get => pageLevelUp != null && pageLevelUp.State;
-        set { if (pageLevelUp != null) pageLevelUp.State = value; }
-    }
-
-    public bool IsWelcomeBackShowed
-    {
-        get => pageWelcomeBack != null && pageWelcomeBack.State;
-        set { if (pageWelcomeBack != null) pageWelcomeBack.State = value; }
-    }
-
-    public long LevelUpMoney
-    {
-        get => levelUpMoney;
-        set => levelUpMoney = value;
-    }
-
-    /// <summary>A hook for a rating prompt; it does nothing on the desktop.</summary>
-    public void Rate() => RateCalls++;
-
-    /// <summary>How often the rating hook was reached (nothing else observes it).</summary>
-    internal int RateCalls { get; private set; }
 
     // ---- button handlers (bound to the HUD's buttons) ----
 
@@ -72,11 +39,20 @@ public sealed partial class UIGame
     public void OnBuffAdSpeedDown() { Log.Info("buff ad speed"); OnPlayBuffAdSpeed?.Invoke(); }
     public void OnBuffAdExpDown() { Log.Info("buff ad exp"); OnPlayBuffAdExp?.Invoke(); }
     public void OnPlayGoldenRocketAdDown() { Log.Info("golden rocket"); OnPlayGoldenRocketAd?.Invoke(); }
-    public void OnUpgradeRocketDown() { Log.Info("rocket"); OnUpgradeRocket?.Invoke(); }
     public void OnUpgradeSpeedDown() { Log.Info("speed"); OnUpgradeSpeed?.Invoke(); }
     public void OnUpgradeTruckDown() { Log.Info("truck"); OnUpgradeTruck?.Invoke(); }
     public void OnNoAdsDown() { Log.Info("no ads"); OnNoAds?.Invoke(); }
 
+    /// <summary>The rocket upgrade; when it builds a bigger launch pad, the unlock page shows it.</summary>
+    public void OnUpgradeRocketDown()
+    {
+        Log.Info("rocket");
+        int pad = launcherUnlockIndex;
+        OnUpgradeRocket?.Invoke();
+        if (launcherUnlockIndex > pad) IsLauncherUnlockShowed = true;
+    }
+
+    /// <summary>Flips the sound switch at once; the subscriber stores the setting, which the next poll reads back.</summary>
     public void OnSwitchSoundDown()
     {
         IsAudioOn = !IsAudioOn;
@@ -89,23 +65,23 @@ public sealed partial class UIGame
         OnSwitchVibration?.Invoke();
     }
 
-    private bool isAudioOn = true;
-    private bool isHapticOn = true;
+    // ---- page switches ----
 
-    public bool IsAudioOn { get => isAudioOn; set => isAudioOn = value; }
-    public bool IsHapticOn { get => isHapticOn; set => isHapticOn = value; }
-
-    /// <summary>Item handler of the launch-site panel.</summary>
-    public void OnLocationChangeDown(string key)
+    public void SwitchOptionShowed()
     {
-        Log.Info("OnLocationChangeDown " + key);
-        OnLocationChange?.Invoke(key);
+        if (pageOptions != null) pageOptions.State = !pageOptions.State;
     }
 
-    /// <summary>Item handler of the attachment panel.</summary>
-    public void OnAttachmentEquipDown(string key)
+    /// <summary>Clears the new-site tag and opens or closes the sites panel.</summary>
+    public void SwitchsLocationShowed()
     {
-        Log.Info("OnAttachmentEquipDown " + key);
-        OnAttachmentPurchased?.Invoke(key);
+        HasNewLocation = false;
+        if (pageLocations != null) pageLocations.State = !pageLocations.State;
+    }
+
+    /// <summary>Opens or closes the attachments panel (its tag follows what can be bought, not the panel).</summary>
+    public void SwitchsAttachmentShowed()
+    {
+        if (pageAttachments != null) pageAttachments.State = !pageAttachments.State;
     }
 }

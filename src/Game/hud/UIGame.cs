@@ -1,10 +1,13 @@
+using System.Numerics;
 using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
 /// <summary>
-/// The presenter of the game screen. The game logic writes values into its properties; each setter
-/// stores the value (and, once the HUD is built, refreshes its widget).
+/// The presenter of the game screen, on the root of the HUD canvas. The game logic writes values into
+/// its properties and each setter refreshes its widget at once; the HUD's buttons call its handlers,
+/// which invoke the delegates the game controller and the rewarded bonuses subscribe to. Every frame it
+/// rolls the money counter towards the money and follows the sound and vibration settings.
 /// </summary>
 public sealed partial class UIGame : Behaviour
 {
@@ -13,79 +16,122 @@ public sealed partial class UIGame : Behaviour
     /// <summary>The HUD of the running game scene, set when the component is created.</summary>
     public static UIGame? instance => single.Get();
 
-    // remaining-time displays of the three timed bonuses (written every frame while they run)
-    public UIBuffCountdown? buffCountDownMoney;
-    public UIBuffCountdown? buffCountDownExp;
-    public UIBuffCountdown? buffCountDownSpeed;
+    // ---- widgets (configured when the HUD is built) ----
+    public RectTransform? areaAdapter;
+    public Text? textTotalMoney;
+    public Text? textLevel;
+    public Slider? sliderExp;
+    public RectTransform? areaLevel;
+    public RectTransform? buttonLevelUp;
+    public GameObject? fillMoneyBuff, fillExpBuff;
+    public GameObject? tagNewLocation, tagNewDecoration;
+    public UIPage? areaBonusAd;
+    public Text? textBonusAdMultipler, textBonusAdTime;
+    public UIButtonUpgrade? buttonUpgradeRocket, buttonUpgradeSpeed, buttonUpgradeTruck;
+    public UIPage? pageOptions;
+    public TweenAlpha? fillSound, fillVibration;
+    public TweenAlpha? fillNoAdsBlue, fillNoAdsGold;
+    public Text? textNoAds, textNoAdsPrice, textAdsRemoved;
+    public UIPage? pageLocations, pageAttachments;
+    public UIPopTip? popTipMoney;
+    public UIPopTip? popTipNotification;
+    public UIPage? pageLauncherUnlock;
+    public Image? iconLauncherUnlock;
+    public UIPage? pageWelcomeBack;
+    public Text? textOfflineMoney;
+    public UIPage? pageLevelUp;
+    public Text? textLevelUpMoney;
+    public UIButtonBuffAd? buffAdSpeed, buffAdExp;
+    public UIButtonGoldenRocket? goldenRocketAd;
+    public UIBuffCountdown? buffCountDownMoney, buffCountDownExp, buffCountDownSpeed;
+    public UIProgressCircle? progressCircleVehicle;
+    public List<UILocationItem> locationItems = new();
+    public List<UIAttachmentItem> attachmentItems = new();
+    /// <summary>Divisor of the money counter's step: it covers 1/n of the remaining difference per tick.</summary>
+    public int stepTotalMoneyTick = 10;
+    /// <summary>Seconds between two steps of the money counter.</summary>
+    public float timeTotalMoneyTick = 0.1f;
+    /// <summary>Pictures of the launch pads, by launch-pad index, for the unlock page.</summary>
+    public List<Sprite> launcherIcons = new();
 
+    // ---- presenter state ----
     private long totalMoney;
     private long totalMoneyCur;
+    private float totalMoneyTimer;
     private int level;
     private float expPercent;
     private bool isLevelUpButtonShowed;
     private int rocketLevel, speedLevel, truckLevel;
+    private bool isRocketLevelMax, isSpeedLevelMax, isTruckLevelMax;
     private long rocketPrice, speedPrice, truckPrice;
     private bool isRocketAffordable, isSpeedAffordable, isTruckAffordable;
+    private bool hasNewLocation, hasNewAttachment;
+    private bool isBonusAdShowed;
+    private int bonusAdMultiplier = 2;
+    private int bonusAdTime = 5;
+    private bool isExpBuffAdShowed, isSpeedBuffAdShowed;
     private bool isMoneyBuffOn, isExpBuffOn;
+    private bool isAudioOn = true;
+    private bool isHapticOn = true;
+    private bool isAdsRemoved;
+    private string noAdsPrice = "";
     private int launcherUnlockIndex;
-    private long offlineMoney;
+    private long offlineMoney, levelUpMoney;
     private int antennaBuff, airConditionerBuff, extraFuelBuff, trafficLightBuff, radarBuff, advLoadingMechBuff;
 
     protected override void Awake() => single.Set(this);
 
     protected override void OnDestroy() => single.Clear(this);
 
-    public long TotalMoney { get => totalMoney; set => totalMoney = value; }
+    protected override void Update()
+    {
+        TickTotalMoney(Time.deltaTime);
+        IsAudioOn = PlayerPrefs.GetInt(PrefKeys.EnableAudio) == 1;
+        IsHapticOn = PlayerPrefs.GetInt(PrefKeys.EnableHaptic) == 1;
+    }
+
+    /// <summary>
+    /// One frame of the money counter: every tick it covers a tenth (by default) of what is left, in
+    /// whole units, and rewrites its text; it rests once the step rounds to nothing.
+    /// </summary>
+    private void TickTotalMoney(float dt)
+    {
+        totalMoneyTimer += dt;
+        if (!(totalMoneyTimer > timeTotalMoneyTick)) return;
+        totalMoneyTimer = 0f;
+        if (stepTotalMoneyTick != 0) totalMoneyCur += (totalMoney - totalMoneyCur) / stepTotalMoneyTick;
+        if (textTotalMoney != null) textTotalMoney.text = TextUtils.Parse(totalMoneyCur);
+    }
 
     /// <summary>The amount the money counter shows right now (it rolls towards <see cref="TotalMoney"/>).</summary>
     public long TotalMoneyShown => totalMoneyCur;
 
-    /// <summary>Makes the money counter jump to the true amount instead of rolling there.</summary>
+    /// <summary>Makes the money counter jump to the true amount at its next step instead of rolling there.</summary>
     public void CancelTotalMoneyTweenOnce() => totalMoneyCur = totalMoney;
 
-    public int Level { get => level; set => level = value; }
-
-    /// <summary>Experience as a fraction of the level's threshold; the level-up button shows from 1.</summary>
-    public float ExpPercent
+    /// <summary>A world position as a position on this canvas, relative to its centre.</summary>
+    public Vector2 WorldToCanvas(Vector3 worldPos)
     {
-        get => expPercent;
-        set
+        var cameras = CameraManager.instance;
+        var camera = cameras != null ? cameras.mainCamera : null;
+        if (camera == null) return Vector2.Zero;
+        var v = camera.WorldToViewportPoint(worldPos);
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null)
         {
-            expPercent = value;
-            IsLevelUpButtonShowed = value >= 1f;
+            // The 3D view fills the window while the canvas is letterboxed inside it, so the viewport point
+            // goes through the screen; in a 9:16 window this is v·size − size/2 exactly.
+            var onScreen = new Vector2(v.X * Screen.width, v.Y * Screen.height);
+            return canvas.ScreenToCanvasPoint(onScreen) - canvas.referenceResolution * 0.5f;
         }
+        var size = transform is RectTransform rt ? rt.rect.size : Canvas.DefaultReferenceResolution;
+        float w = size.X, h = size.Y;
+        return new Vector2(v.X * w - w * 0.5f, v.Y * h - h * 0.5f);
     }
 
-    public bool IsLevelUpButtonShowed { get => isLevelUpButtonShowed; set => isLevelUpButtonShowed = value; }
+    /// <summary>A hook for a rating prompt; it does nothing on the desktop.</summary>
+    public void Rate() => RateCalls++;
 
-    public int RocketLevel { get => rocketLevel; set => rocketLevel = value; }
-    public long RocketPrice { get => rocketPrice; set => rocketPrice = value; }
-    public bool IsRocketAffordable { get => isRocketAffordable; set => isRocketAffordable = value; }
-
-    public int SpeedLevel { get => speedLevel; set => speedLevel = value; }
-    public long SpeedPrice { get => speedPrice; set => speedPrice = value; }
-    public bool IsSpeedAffordable { get => isSpeedAffordable; set => isSpeedAffordable = value; }
-
-    public int TruckLevel { get => truckLevel; set => truckLevel = value; }
-    public long TruckPrice { get => truckPrice; set => truckPrice = value; }
-    public bool IsTruckAffordable { get => isTruckAffordable; set => isTruckAffordable = value; }
-
-    public bool IsMoneyBuffOn { get => isMoneyBuffOn; set => isMoneyBuffOn = value; }
-    public bool IsExpBuffOn { get => isExpBuffOn; set => isExpBuffOn = value; }
-
-    /// <summary>The launch pad the unlock page shows, kept inside the launch-pad catalogue.</summary>
-    public int LauncherUnlockIndex
-    {
-        get => launcherUnlockIndex;
-        set => launcherUnlockIndex = Math.Clamp(value, 0, Math.Max(0, DataManager.LauncherCategory.launchers.Count - 1));
-    }
-
-    public long OfflineMoney { get => offlineMoney; set => offlineMoney = value; }
-
-    public int AntennaBuff { get => antennaBuff; set => antennaBuff = value; }
-    public int AirConditionerBuff { get => airConditionerBuff; set => airConditionerBuff = value; }
-    public int ExtraFuelBuff { get => extraFuelBuff; set => extraFuelBuff = value; }
-    public int TrafficLightBuff { get => trafficLightBuff; set => trafficLightBuff = value; }
-    public int RadarBuff { get => radarBuff; set => radarBuff = value; }
-    public int AdvLoadingMechBuff { get => advLoadingMechBuff; set => advLoadingMechBuff = value; }
+    /// <summary>How often the rating hook was reached (nothing else observes it).</summary>
+    internal int RateCalls { get; private set; }
 }

@@ -1,8 +1,14 @@
+using System.Numerics;
 using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>A column of pop-up notices: requests queue here and are released one at a time.</summary>
+/// <summary>
+/// A column of pop-up notices. Requests queue in <see cref="infos"/> and are released one at a time, at
+/// least <see cref="addTime"/> apart; each released notice joins a stack in which every newcomer pushes
+/// the older ones one slot further along <see cref="stepInfos"/>. The oldest is removed when pushed into
+/// the last slot; <see cref="stayTime"/> after the queue runs dry the whole stack fades away.
+/// </summary>
 public sealed partial class UIPopTip : Behaviour
 {
     public struct Info
@@ -11,12 +17,101 @@ public sealed partial class UIPopTip : Behaviour
         public long value;
     }
 
+    /// <summary>One slot of the path: opacity, uniform scale and position in the column.</summary>
+    public struct StepInfo
+    {
+        public float alpha;
+        public float scale;
+        public Vector2 offset;
+
+        public StepInfo(Vector2 offset, float alpha, float scale)
+        {
+            this.offset = offset;
+            this.alpha = alpha;
+            this.scale = scale;
+        }
+    }
+
+    /// <summary>The notice template of one notice type.</summary>
+    public sealed class PrefabInfo
+    {
+        public PopTipType type;
+        public Template? prefab;
+    }
+
+    public float addTime = 0.2f;
+    public float stayTime = 2f;
+    public float timeStep = 0.25f;
+    public List<StepInfo> stepInfos = new();
+    public List<PrefabInfo> prefabInfos = new();
+    public float addTimer;
+    public float stayTimer;
     public readonly Queue<Info> infos = new();
+    public readonly Queue<UIPopTipItem> activeItems = new();
 
     /// <summary>Queues a notice; values of 0 or less are ignored.</summary>
     public void Add(PopTipType type, long value)
     {
         if (value <= 0) return;
         infos.Enqueue(new Info { type = type, value = value });
+        PopTipRecorder.Note(this, type, value);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (infos.Count > 0)
+        {
+            addTimer += dt;
+            if (addTimer < addTime) return;
+            addTimer = 0f;
+            stayTimer = 0f;
+            Release(infos.Dequeue());
+        }
+        else if (activeItems.Count > 0)
+        {
+            stayTimer += dt;
+            if (stayTimer <= stayTime) return;
+            stayTimer = 0f;
+            foreach (var item in activeItems) item.Out();
+            activeItems.Clear();
+        }
+    }
+
+    private void Release(Info info)
+    {
+        var template = TemplateOf(info.type);
+        if (template is null) return;
+        var go = template.Instantiate(transform);
+        var item = go.GetComponent<UIPopTipItem>();
+        if (item == null)
+        {
+            Log.Error($"pop tip: the template \"{template.Name}\" has no notice component");
+            Destroy(go);
+            return;
+        }
+        AudioCenter.instance?.Play(item.audioIn);
+        item.Value = info.value;
+        item.Reset();
+        activeItems.Enqueue(item);
+        MoveStack();
+    }
+
+    private Template? TemplateOf(PopTipType type)
+    {
+        for (int i = 0; i < prefabInfos.Count; i++)
+            if (prefabInfos[i].type == type) return prefabInfos[i].prefab;
+        return null;
+    }
+
+    private void MoveStack()
+    {
+        foreach (var item in activeItems) item.Step();
+        var oldest = activeItems.Peek();
+        if (oldest.step != stepInfos.Count - 1) return;
+        activeItems.Dequeue();
+        // gone before this frame is drawn: never seen in the last slot
+        oldest.gameObject.SetActive(false);
+        Destroy(oldest.gameObject);
     }
 }

@@ -14,6 +14,19 @@ public static class TextUtils
         (long.MaxValue, 1e12f, 'T'),
     };
 
+    // The HUD asks for the same few amounts many times a second (the money counter rewrites its text at
+    // every tick), so results are kept: the plain texts below 1000 once each, the abbreviated ones in a
+    // small table keyed by unit and tenths that forgets the oldest entry of a slot when it is reused.
+    private static readonly string?[] small = new string?[1000];
+    private static readonly Abbreviation?[] recent = new Abbreviation?[512];
+    private static string? recentSeparator;
+
+    private sealed class Abbreviation(long key, string text)
+    {
+        public readonly long key = key;
+        public readonly string text = text;
+    }
+
     /// <summary>
     /// Below 1000 (and for the largest int64) the plain integer; else one decimal and a unit letter,
     /// computed in 32-bit floats, taken to 7 significant digits and rounded half away from zero,
@@ -21,16 +34,42 @@ public static class TextUtils
     /// </summary>
     public static string Parse(long num)
     {
+        if (num is >= 0 and < 1000) return small[num] ??= num.ToString(CultureInfo.InvariantCulture);
         if (num < 1000 || num == long.MaxValue) return num.ToString(CultureInfo.InvariantCulture);
-        foreach (var (limit, divisor, unit) in units)
+        for (int u = 0; u < units.Length; u++)
         {
+            var (limit, divisor, unit) = units[u];
             if (num >= limit) continue;
             float q = (float)num / divisor;
-            var seven = decimal.Parse(q.ToString("G7", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+            Span<char> digits = stackalloc char[32];
+            q.TryFormat(digits, out int n, "G7", CultureInfo.InvariantCulture);
+            var seven = decimal.Parse(digits[..n], NumberStyles.Float, CultureInfo.InvariantCulture);
             var rounded = Math.Round(seven, 1, MidpointRounding.AwayFromZero);
-            return rounded.ToString("0.0", CultureInfo.CurrentCulture) + unit;
+            return Abbreviated(rounded, u, unit);
         }
         return num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Abbreviated(decimal rounded, int unitIndex, char unit)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var separator = culture.NumberFormat.NumberDecimalSeparator;
+        if (!string.Equals(separator, recentSeparator, StringComparison.Ordinal))
+        {
+            Array.Clear(recent);
+            recentSeparator = separator;
+        }
+        long key = (long)(rounded * 10m) * 4 + unitIndex;
+        int slot = (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 55);
+        var hit = recent[slot];
+        if (hit is not null && hit.key == key) return hit.text;
+
+        Span<char> text = stackalloc char[40];
+        rounded.TryFormat(text, out int n, "0.0", culture);
+        text[n++] = unit;
+        var s = new string(text[..n]);
+        recent[slot] = new Abbreviation(key, s);
+        return s;
     }
 
     /// <summary>The text of a term in the current language (the key itself when it has none).</summary>

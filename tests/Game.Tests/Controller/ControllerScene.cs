@@ -18,6 +18,9 @@ internal sealed class ControllerScene : IDisposable
         Parts = GameScene.Create();
     }
 
+    // Every accepted request: the columns release their queues as frames go by.
+    private readonly PopTipRecorder notices = UIPopTip.Record();
+
     /// <summary>A save as a first start leaves it, then changed by <paramref name="edit"/> (a later start reads it).</summary>
     public static PrefStore Save(LevelData? table, Action<PrefStore> edit)
     {
@@ -49,10 +52,15 @@ internal sealed class ControllerScene : IDisposable
 
     public static string Stamp(DateTime utc) => utc.ToString(GameManager.TimeStampFormat, CultureInfo.InvariantCulture);
 
+    /// <summary>The notice requests a column accepted since this scene was made (released or still queued).</summary>
     public IEnumerable<(PopTipType type, long value)> Notices(UIPopTip? column) =>
-        column is null ? [] : column.infos.Select(i => (i.type, i.value));
+        column is null ? [] : notices.Of(column).ToList();
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        notices.Dispose();
+        World.Dispose();
+    }
 }
 
 internal static class ControllerTables

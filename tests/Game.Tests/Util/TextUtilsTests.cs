@@ -43,6 +43,32 @@ public class TextUtilsTests
     }
 
     [Fact]
+    public void KeptTextsFollowALocaleChange_AndAmountsSharingASlotDoNotMixUp()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal("12.3K", TextUtils.Parse(12345));
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal("12,3K", TextUtils.Parse(12345));
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal("12.3K", TextUtils.Parse(12345));
+            // many amounts one after another: each still reads as itself, whatever was kept before
+            for (long n = 1000; n < 3_000_000; n += 997)
+                Assert.Equal(Reference(n), TextUtils.Parse(n));
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+
+        static string Reference(long n)
+        {
+            var (div, unit) = n < 1_000_000 ? (1000f, "K") : (1000000f, "M");
+            var q = decimal.Parse(((float)n / div).ToString("G7", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+            return Math.Round(q, 1, MidpointRounding.AwayFromZero).ToString("0.0", CultureInfo.InvariantCulture) + unit;
+        }
+    }
+
+    [Fact]
     public void TheTermTablesCoverTheSameKeys_AndLocFindsThemOrReturnsTheKey()
     {
         using var world = new GameWorld();

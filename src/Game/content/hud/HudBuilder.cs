@@ -1,0 +1,58 @@
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>
+/// The game scene's HUD, built in code: a 1080x1920 canvas with the presenter on its root. From the back:
+/// the play area (taps speed the site up), the unloading ring, the HUD itself (top bar, side buttons and
+/// offers, the three upgrade buttons), the golden rocket, the two pop-up columns, and the pages.
+/// </summary>
+public static class HudBuilder
+{
+    public static readonly Template Template = new("HUD", Build);
+
+    /// <summary>Builds the HUD of the running scene and returns its presenter.</summary>
+    public static UIGame Create() =>
+        Template.Instantiate().GetComponent<UIGame>() ?? throw new InvalidOperationException("the HUD template has no presenter");
+
+    private static GameObject Build()
+    {
+        var root = GameObject.Create<RectTransform>("HUD");
+        root.AddComponent<Canvas>();
+        var hud = root.AddComponent<UIGame>();
+        var rootRt = (RectTransform)root.transform;
+
+        var adapter = HudKit.Stretched(rootRt, "Adapter");
+        hud.areaAdapter = adapter;
+        HudPlayArea.Build(adapter);
+        HudPlayArea.BuildProgressCircle(adapter, hud);
+
+        var main = HudKit.Stretched(adapter, "Main");
+        var mainGroup = main.gameObject.AddComponent<CanvasGroup>();
+        HudPlayArea.BuildTapHint(main);
+        HudTopBar.Build(main, hud);
+        HudUpgradeBar.Build(main, hud);
+        HudSideBar.Build(main, hud);
+        HudOffers.Build(main, hud);
+        HudOffers.BuildGoldenRocket(adapter, hud);
+        HudPopTips.Build(adapter, hud);
+
+        var pages = HudKit.Stretched(rootRt, "Pages");
+        var stack = root.AddComponent<UIPageStack>(s => s.main = mainGroup);
+        HudPages.BuildOptions(pages, hud);
+        HudPanels.BuildLocations(pages, hud);
+        HudPanels.BuildAttachments(pages, hud);
+        HudRewardPages.BuildLauncherUnlock(pages, hud);
+        HudRewardPages.BuildLevelUp(pages, hud);
+        HudRewardPages.BuildWelcomeBack(pages, hud);
+        stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack! });
+        stack.Watch();
+        root.AddComponent<UIWelcomeBackOnStart>();
+
+        // what the offer area says: "X2" "for 5 min"
+        hud.BonusAdMultipler = hud.BonusAdMultipler;
+        hud.BonusAdTime = hud.BonusAdTime;
+        hud.NoAdsPrice = TextUtils.Loc("no_ads_price");
+        return root;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>The shape every page shares (a dimmed backdrop and a card that pops or slides in), and the settings page.</summary>
+internal static class HudPages
+{
+    public enum Motion { Pop, SlideUp }
+
+    /// <summary>What <see cref="Page"/> made.</summary>
+    public readonly record struct Parts(UIPage Page, RectTransform Card);
+
+    /// <summary>
+    /// A page over the whole screen: the backdrop fades in, the card pops (or slides up from below) with a
+    /// little overshoot. A tap on the backdrop closes the page when <paramref name="backdropCloses"/>.
+    /// </summary>
+    public static Parts Page(RectTransform pages, string name, float w, float h, float dy, Motion motion, string titleTerm, Color ribbon, Color ribbonEdge, bool backdropCloses = true, bool closeButton = true)
+    {
+        var rt = HudKit.Stretched(pages, name);
+        var go = rt.gameObject;
+        var group = HudKit.HiddenGroup(go);
+        var fade = HudKit.Fade(go, false, 0.2f, 0.18f);
+        var backdrop = HudKit.Stretched(rt, "Backdrop");
+        HudKit.Fill(backdrop, HudStyle.Backdrop, null, raycast: true);
+
+        var card = HudKit.Centered(rt, "Card", 0, dy, w, h);
+        InOutTween move = motion == Motion.Pop
+            ? HudKit.Pop(card.gameObject, false, 0.78f, 0.34f, 0.16f)
+            : card.gameObject.AddComponent<TweenPosition>(t =>
+            {
+                t.startState = false;
+                t.z = false;
+                t.valueIn = new Vector3(0, dy, 0);
+                t.valueOut = new Vector3(0, dy - 1500, 0);
+                t.timeIn = 0.38f;
+                t.timeOut = 0.25f;
+                t.easeIn = Ease.OutBack;
+                t.easeOut = Ease.InCubic;
+            });
+        HudKit.Fill(HudKit.Centered(card, "Edge", 0, -12, w, h), HudStyle.CardEdge, Sprite.RoundedRect(56));
+        HudKit.Fill(HudKit.Centered(card, "Face", 0, 0, w, h), HudStyle.Navy, Sprite.RoundedRect(56), raycast: true);
+        HudKit.Fill(HudKit.Centered(card, "Rim", 0, 0, w - 20, h - 20), new Color(1, 1, 1, 0.04f), Sprite.RoundedRect(48));
+
+        var head = HudKit.Place(card, "Ribbon", w * 0.5f, 6, 600, 116);
+        var headFace = HudKit.Raised(head, "Face", 0, 0, 600, 116, ribbon, ribbonEdge, 58f, 12f);
+        HudKit.Shadowed(HudKit.Outlined(HudKit.Term(HudKit.Centered(headFace, "Title", 0, 2, 560, 80), titleTerm, 52, Color.white), ribbonEdge, 3f), 0.3f, 4f);
+
+        var page = HudKit.Switchable(go, group, fade, AudioCues.PageIn, AudioCues.PageOut);
+        page.onIn.Add(move.In);
+        page.onOut.Add(move.Out);
+        if (closeButton)
+        {
+            var close = HudKit.Place(card, "Close", w - 36, 30, 104, 104);
+            var face = HudKit.Raised(close, "Face", 0, 0, 104, 104, HudStyle.Red, HudStyle.RedEdge, 52f, 10f);
+            face.GetComponent<Image>()!.raycastTarget = true;
+            HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
+            HudKit.Button(close.gameObject, page.Out);
+        }
+        if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;
+        return new Parts(page, card);
+    }
+
+    public static void BuildOptions(RectTransform pages, UIGame hud)
+    {
+        const float w = 880f, h = 820f;
+        var (page, card) = Page(pages, "Page Options", w, h, 40, Motion.Pop, "options", HudStyle.Blue, HudStyle.BlueEdge);
+        hud.pageOptions = page;
+
+        hud.fillSound = SwitchRow(card, "Sound", 210, IconShape.SpeakerOn, "sound", hud.OnSwitchSoundDown);
+        hud.fillVibration = SwitchRow(card, "Vibration", 360, IconShape.Vibration, "vibration", hud.OnSwitchVibrationDown);
+        HudKit.Fill(HudKit.Place(card, "Divider", w * 0.5f, 460, w - 120, 4), new Color(1, 1, 1, 0.08f), Sprite.Pill);
+
+        var noAds = HudKit.Place(card, "No Ads", w * 0.5f, 600, 660, 140);
+        var blue = HudKit.Centered(noAds, "Blue", 0, 0, 660, 140);
+        blue.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = true);
+        HudKit.Raised(blue, "Face", 0, 0, 660, 140, HudStyle.Blue, HudStyle.BlueEdge, 48f, 12f).GetComponent<Image>()!.raycastTarget = true;
+        hud.fillNoAdsBlue = HudKit.Fade(blue.gameObject, true, 0.25f, 0.25f);
+        var gold = HudKit.Centered(noAds, "Gold", 0, 0, 660, 140);
+        gold.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
+        HudKit.Raised(gold, "Face", 0, 0, 660, 140, HudStyle.Gold, HudStyle.GoldEdge, 48f, 12f);
+        hud.fillNoAdsGold = HudKit.Fade(gold.gameObject, false, 0.25f, 0.25f);
+        var iconBox = HudKit.Centered(noAds, "Icon Box", -250, 4, 90, 90);
+        HudKit.Icon(iconBox, "Video", IconShape.Video, 0, 0, 80, Color.white);
+        HudKit.Fill(HudKit.Centered(iconBox, "Slash", 0, 0, 100, 12), HudStyle.Red, Sprite.Pill).transform.localRotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        hud.textNoAds = HudKit.Shadowed(HudKit.Term(HudKit.Centered(noAds, "Text", 10, 4, 340, 64), "no_ads", 44, Color.white), 0.3f, 3f);
+        hud.textNoAdsPrice = HudKit.Shadowed(HudKit.Label(HudKit.Centered(noAds, "Price", 240, 4, 150, 60), "", 40, HudStyle.GoldText), 0.3f, 3f);
+        var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
+        removed.gameObject.SetActive(false);
+        hud.textAdsRemoved = removed;
+        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
+
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 745, w - 100, 40), "keys_hint", 28, HudStyle.Muted);
+    }
+
+    /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
+    private static TweenAlpha SwitchRow(RectTransform card, string name, float y, IconShape icon, string term, Action onSwitch)
+    {
+        var row = HudKit.Place(card, name, 440, y, 760, 120);
+        HudKit.Fill(row, HudStyle.Card, Sprite.RoundedRect(36));
+        HudKit.Fill(HudKit.Place(row, "Disc", 76, 60, 84, 84), HudStyle.CardLight, Sprite.Circle);
+        HudKit.Icon(HudKit.Place(row, "Icon Box", 76, 60, 84, 84), "Icon", icon, 0, 0, 56, Color.white);
+        HudKit.Term(HudKit.Place(row, "Name", 300, 60, 260, 60), term, 44, Color.white, TextAnchor.MiddleLeft);
+
+        var sw = HudKit.Place(row, "Switch", 620, 60, 200, 90);
+        Track(sw, "Off", HudStyle.Grey, HudStyle.GreyEdge, knobLeft: true, "off").GetComponent<Image>()!.raycastTarget = true;
+        var on = HudKit.Centered(sw, "On", 0, 0, 200, 90);
+        on.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
+        Track(on, "Face", HudStyle.Green, HudStyle.GreenEdge, knobLeft: false, "on");
+        HudKit.Button(sw.gameObject, onSwitch);
+        return HudKit.Fade(on.gameObject, true, 0.18f, 0.18f);
+    }
+
+    private static RectTransform Track(RectTransform parent, string name, Color face, Color edge, bool knobLeft, string term)
+    {
+        var t = HudKit.Centered(parent, name, 0, 0, 200, 90);
+        var track = HudKit.Raised(t, "Track", 0, 0, 200, 90, face, edge, 45f, 8f);
+        float kx = knobLeft ? -55 : 55;
+        HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 70, 70), new Color(0, 0, 0, 0.2f), Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 70, 70), Color.white, Sprite.Circle);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, 28, Color.white), 0.3f, 2f);
+        return track;
+    }
+}
