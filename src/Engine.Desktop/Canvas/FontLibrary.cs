@@ -161,11 +161,12 @@ public static class FontLibrary
                 faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
                 continue;
             }
-            var mine = new List<int>();
-            foreach (var cp in codepoints)
-                if (set.FaceFor(style, cp) == i) mine.Add(cp);
-            if (mine.Count == 0) mine.Add('?');
-            var arr = mine.ToArray();
+            var arr = AtlasCodepoints(set, style, i, codepoints);
+            if (arr.Length == 0)
+            {
+                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
+                continue;
+            }
             var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, arr, arr.Length);
             if (font.GlyphCount == 0)
             {
@@ -177,5 +178,26 @@ public static class FontLibrary
             faces[i] = new FaceAtlas(font, owned: true);
         }
         return new DesktopFont(size, faces);
+    }
+
+    /// <summary>
+    /// The codepoints a face's atlas is rasterized with: those the chain draws with this face and that
+    /// the face really has. Raylib leaves the glyph record of a codepoint missing from the face
+    /// uninitialised and then packs and frees it, which corrupts the native heap, so a character no
+    /// face has (Chinese on a Latin-only machine) must never be asked for.
+    /// </summary>
+    internal static int[] AtlasCodepoints(FontSet set, FontStyle style, int faceIndex, IEnumerable<int> wanted)
+    {
+        var face = set.Faces(style)[faceIndex];
+        var mine = new List<int>();
+        foreach (var cp in wanted)
+            if (set.FaceFor(style, cp) == faceIndex && face.HasGlyph(cp)) mine.Add(cp);
+        if (mine.Count == 0) return Array.Empty<int>();
+        // Raylib sizes the atlas from the glyphs' widths and can write past a very small one when a
+        // glyph is taller than the size asked for; the printable ASCII the face has keeps it roomy.
+        for (int c = 32; c < 127; c++)
+            if (face.HasGlyph(c) && !mine.Contains(c)) mine.Add(c);
+        mine.Sort();
+        return mine.ToArray();
     }
 }

@@ -20,6 +20,9 @@ public static class FontLocator
         var bold = Find("sans-serif:weight=bold", BoldPaths) ?? regular;
         var cjk = Find("sans-serif:lang=zh-cn", CjkPaths);
         var cache = new Dictionary<(string, int), FontFace?>();
+        // fontconfig answers a Chinese request with its best Latin face when there is no CJK face
+        // (DejaVu Math, say): such a face adds nothing to the chain, so it is left out
+        if (cjk is { } c && Chain(cache, c) is [var cjkFace] && !cjkFace.HasGlyph('中')) cjk = null;
         var normal = Chain(cache, regular, cjk);
         var boldChain = Chain(cache, bold, cjk);
         if (normal.Count == 0)
