@@ -37,6 +37,7 @@ public sealed class UIMoneyPage : Behaviour
 
     private Claim claim;
     private float noticeLeft;
+    private bool starting;
     private BaseSDK? sdk;
     private Runtime? runtime;
 
@@ -89,14 +90,22 @@ public sealed class UIMoneyPage : Behaviour
         if (claim == Claim.Paid) { Close(); return; }
         if (!SDKManager.Instance.IsRewardVideoReady())
         {
-            Log.Info("no video ready: the page stays open");
-            if (noVideoNotice != null) noVideoNotice.SetActive(true);
-            noticeLeft = NoticeSeconds;
+            NoVideo();
             return;
         }
         claim = Claim.Watching;
-        Close();
+        starting = true;
         watch?.Invoke();
+        starting = false;
+        if (claim == Claim.Watching) Close();
+        else NoVideo(); // the show was refused at once: the money stays on offer
+    }
+
+    private void NoVideo()
+    {
+        Log.Info("no video ready: the page stays open");
+        if (noVideoNotice != null) noVideoNotice.SetActive(true);
+        noticeLeft = NoticeSeconds;
     }
 
     /// <summary>Called by the reward: true when the triple payout is still owed (the claim is then paid).</summary>
@@ -114,8 +123,9 @@ public sealed class UIMoneyPage : Behaviour
 
     private void VideoEnded()
     {
-        // the reward, when earned, was reported before the end; none came, so the plain amount is paid
-        if (claim == Claim.Watching) PayPlain();
+        if (claim != Claim.Watching) return;
+        if (starting) claim = Claim.Offered; // nothing was shown: the page stays open with its offer
+        else PayPlain(); // the reward, when earned, was reported before the end; none came
     }
 
     private void PayWhatIsOwed()

@@ -29,11 +29,13 @@ public class MoneyPageTests
     [Theory]
     [InlineData("welcomeBack", "collect", 1)]
     [InlineData("welcomeBack", "no video", 1)]
+    [InlineData("welcomeBack", "show refused", 1)]
     [InlineData("welcomeBack", "rewarded", 3)]
     [InlineData("welcomeBack", "closed early", 1)]
     [InlineData("welcomeBack", "quit mid-video", 1)]
     [InlineData("levelUp", "collect", 1)]
     [InlineData("levelUp", "no video", 1)]
+    [InlineData("levelUp", "show refused", 1)]
     [InlineData("levelUp", "rewarded", 3)]
     [InlineData("levelUp", "closed early", 1)]
     [InlineData("levelUp", "quit mid-video", 1)]
@@ -57,6 +59,16 @@ public class MoneyPageTests
                 Assert.Equal(before, s.Data.TotalMoney);
                 s.World.Step((int)(UIMoneyPage.NoticeSeconds * 60) + 2);
                 Assert.False(page.noVideoNotice.activeSelf, "briefly");
+                page.CollectDown();
+                break;
+            case "show refused":
+                // the SDK has a video but the slot is still reloading after the last one: nothing starts
+                s.Sdk.rewardVideoAd!.loadState = RewardVideoAdManager.LoadState.Loading;
+                page.TripleDown();
+                Assert.True(shown(), "nothing started: the page stays open");
+                Assert.True(page.noVideoNotice!.activeSelf);
+                Assert.Null(s.Ads.Showing);
+                Assert.Equal(before, s.Data.TotalMoney);
                 page.CollectDown();
                 break;
             case "rewarded":

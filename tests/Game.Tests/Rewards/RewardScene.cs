@@ -5,14 +5,14 @@ namespace Corvanth.Game.Tests.Rewards;
 
 /// <summary>
 /// The game scene with the simulated ad SDK set up and its periodic load running, as after the start-up
-/// scene; by default the rocket never fills (money moves only through rewards) and a video is loaded.
+/// scene; unless the shipped table is asked for, the rocket never fills (money moves only through rewards) and a video is loaded.
 /// </summary>
 internal sealed class RewardScene : IDisposable
 {
-    public RewardScene(float fill = 1f, LevelData? table = null, Action<PrefStore>? edit = null, DateTime? now = null)
+    public RewardScene(float fill = 1f, LevelData? table = null, Action<PrefStore>? edit = null, DateTime? now = null, bool shippedTable = false)
     {
         Game.Tests.Hud.Terms.English();
-        table ??= ControllerTables.RoomyRocket();
+        if (!shippedTable) table ??= ControllerTables.RoomyRocket();
         var prefs = ControllerScene.Save(table, p => edit?.Invoke(p));
         Scene = new ControllerScene(prefs, table, now);
         Ads.FillRate = fill;
