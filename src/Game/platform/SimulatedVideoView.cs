@@ -84,7 +84,7 @@ internal sealed class SimulatedVideoView
         v.close = closeRt.gameObject.AddComponent<Button>();
         closeRt.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         closeRt.gameObject.SetActive(false);
-        var note = WidgetKit.Place(root, "Skip Note", 790, 200, 500, 56);
+        var note = WidgetKit.Place(root, "Skip Note", 790, 236, 500, 56);
         WidgetKit.Fill(note, Pill, Sprite.Pill);
         WidgetKit.Label(WidgetKit.Centered(note, "Text", 0, 0, 480, 48), Localization.Get("ad_close_no_reward"), 30, Color.white);
         v.skipNote = note.gameObject;
