@@ -14,7 +14,17 @@ internal static class HudTopBar
         hud.buffCountDownMoney = Countdown(main, "Countdown Money", 0, IconShape.Coin, HudStyle.Gold, HudStyle.GoldEdge);
         hud.buffCountDownExp = Countdown(main, "Countdown Exp", 1, IconShape.Star, HudStyle.Purple, HudStyle.PurpleEdge);
         hud.buffCountDownSpeed = Countdown(main, "Countdown Speed", 2, IconShape.Bolt, HudStyle.Sky, HudStyle.BlueEdge);
+        // the countdowns that run sit together under the level, in this order
+        main.gameObject.AddComponent<UIPageColumn>(c =>
+        {
+            c.top = -CountdownTop;
+            c.step = CountdownStep;
+            foreach (var countdown in new[] { hud.buffCountDownMoney, hud.buffCountDownExp, hud.buffCountDownSpeed })
+                c.pages.Add(countdown.GetComponent<UIPage>()!);
+        });
     }
+
+    private const float CountdownTop = 222f, CountdownStep = 86f;
 
     private static void Level(RectTransform main, UIGame hud)
     {
@@ -88,7 +98,7 @@ internal static class HudTopBar
     /// <summary>One bonus countdown: a small pill with the bonus's icon and "×2 01:15", shown while the bonus runs.</summary>
     private static UIBuffCountdown Countdown(RectTransform main, string name, int row, IconShape icon, Color face, Color edge)
     {
-        var rt = HudKit.Place(main, name, 165, 222 + row * 86, 290, 76);
+        var rt = HudKit.Place(main, name, 165, CountdownTop + row * CountdownStep, 290, 76);
         var go = rt.gameObject;
         var group = HudKit.HiddenGroup(go);
         var fade = HudKit.Fade(go, false, 0.25f, 0.3f);
