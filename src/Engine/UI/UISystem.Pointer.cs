@@ -46,6 +46,7 @@ public sealed partial class UISystem
         pointerPosition = p;
         pointerPresent = true;
         movedThisFrame = true;
+        OnPointerMovedFocus();
         pointer.position = p;
         UpdateHover(TargetAt(p));
         if (hovered is not null) Send(FindHandler<IPointerMoveHandler>(hovered), moveFn, pointer);
@@ -122,6 +123,7 @@ public sealed partial class UISystem
         lastClickTime = unscaledTime;
         pointer.clickCount = lastClickCount;
         pointer.clickTime = unscaledTime;
+        OnClickedFocus(click);
         Send(click, clickFn, pointer);
     }
 

@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The launch-sites panel and the attachments panel: six entries each, on sheets that slide up from below.</summary>
+/// <summary>The launch-sites panel and the attachments panel: six entries each (keys 1-6), on sheets that slide up from below.</summary>
 internal static class HudPanels
 {
     private const float SheetW = 1000f, SheetH = 1500f, SheetDy = 10f;
@@ -44,6 +44,10 @@ internal static class HudPanels
         HudKit.Fill(HudKit.Centered(root, "Face", 0, 2, EntryW, EntryH - 8), HudStyle.Card, Sprite.RoundedRect(40), raycast: true);
         button = HudKit.Button(root.gameObject, null, null, HapticType.Light);
         button.pressedScale = 0.97f;
+        // keys 1-6 pick the entries; they reach them only while their panel is the open page on top
+        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 34, EntryH * 0.5f - 30);
+        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
         return root;
     }
 
