@@ -186,10 +186,14 @@ public sealed partial class UISystem
         _ => new Vector2(1, 0),
     };
 
-    /// <summary>The stop nearest to stop <paramref name="from"/> in direction <paramref name="d"/>: distance along it, with sideways offset counting double.</summary>
+    /// <summary>
+    /// The stop nearest to stop <paramref name="from"/> in direction <paramref name="d"/>: of those whose
+    /// centre lies beyond its edge that way, the least distance along it, sideways offset counting double.
+    /// </summary>
     private int Nearest(int from, Vector2 d)
     {
         var c = stops[from].rect.center;
+        float edge = MathF.Abs(d.X) * stops[from].rect.width * 0.5f + MathF.Abs(d.Y) * stops[from].rect.height * 0.5f;
         int best = -1;
         float bestScore = float.PositiveInfinity;
         for (int i = 0; i < stops.Count; i++)
@@ -197,7 +201,7 @@ public sealed partial class UISystem
             if (i == from) continue;
             var v = stops[i].rect.center - c;
             float along = Vector2.Dot(v, d);
-            if (along <= 1f) continue;
+            if (along <= edge) continue;
             float side = MathF.Abs(v.X * d.Y - v.Y * d.X);
             float score = along + 2f * side;
             if (score < bestScore) { bestScore = score; best = i; }
