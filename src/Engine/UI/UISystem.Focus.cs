@@ -76,11 +76,13 @@ public sealed partial class UISystem
         {
             focused = stops[0].go;
             focusShown = true;
+            Log.Info("focus " + focused.name);
             return true;
         }
         if (!focusShown)
         {
             focusShown = true;
+            Log.Info("focus " + stops[at].go.name);
             return true;
         }
         int n = stops.Count;
@@ -90,7 +92,11 @@ public sealed partial class UISystem
             FocusMove.Previous => (at - 1 + n) % n,
             _ => Nearest(at, Direction(move)),
         };
-        if (next >= 0) focused = stops[next].go;
+        if (next >= 0 && next != at)
+        {
+            focused = stops[next].go;
+            Log.Info("focus " + focused.name);
+        }
         return true;
     }
 

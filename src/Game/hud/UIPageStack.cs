@@ -44,14 +44,18 @@ public sealed class UIPageStack : Behaviour
 
     private void Opened(UIPage page)
     {
-        open.Remove(page);
+        if (!open.Remove(page))
+        {
+            Log.Info(page.name + " opened");
+            GameStats.PageOpened(page.name);
+        }
         open.Add(page);
         Refresh();
     }
 
     private void Closed(UIPage page)
     {
-        open.Remove(page);
+        if (open.Remove(page)) Log.Info(page.name + " closed");
         Refresh();
     }
 
