@@ -44,11 +44,18 @@ internal static class HudPanels
         HudKit.Fill(HudKit.Centered(root, "Face", 0, 2, EntryW, EntryH - 8), HudStyle.Card, Sprite.RoundedRect(40), raycast: true);
         button = HudKit.Button(root.gameObject, null, null, HapticType.Light);
         button.pressedScale = 0.97f;
-        // keys 1-6 pick the entries; they reach them only while their panel is the open page on top
-        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 34, EntryH * 0.5f - 30);
-        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
         return root;
+    }
+
+    /// <summary>
+    /// Keys 1-6 pick the entries; they reach them only while their panel is the open page on top. The
+    /// key is drawn last, over the corner of the entry's picture.
+    /// </summary>
+    private static void EntryKey(RectTransform root, int i)
+    {
+        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 30, EntryH * 0.5f - 26);
+        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
     }
 
     private static UILocationItem LocationEntry(RectTransform card, int i)
@@ -89,6 +96,7 @@ internal static class HudPanels
             l.textUnlock = unlock;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 
@@ -156,6 +164,7 @@ internal static class HudPanels
             a.buffpercent = Attachments.Find(key)!.Percent;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 }
