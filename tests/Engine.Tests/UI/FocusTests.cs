@@ -155,11 +155,14 @@ public class FocusTests
         Assert.Equal("A", b.Focused);
     }
 
-    [Fact]
-    public void AnOpenPageKeepsTheFocus_AndClosingItBringsTheFocusBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a full-screen overlay on a canvas of its own
+    public void AnOpenPageKeepsTheFocus_AndClosingItBringsTheFocusBack(bool ownCanvas)
     {
         using var b = new Board();
-        var page = Ui.Rect(b.Canvas.transform, "page", new Vector2(1080, 1920)).gameObject;
+        var parent = ownCanvas ? Ui.Canvas("overlay", sortingOrder: 10).transform : b.Canvas.transform;
+        var page = Ui.Rect(parent, "page", new Vector2(1080, 1920)).gameObject;
         page.AddComponent<Image>(); // the backdrop takes every tap under the page
         b.Add(page.transform, "P", -150, 100);
         b.Add(page.transform, "Q", 150, 100);
