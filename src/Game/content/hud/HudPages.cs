@@ -96,7 +96,7 @@ internal static class HudPages
         hud.textAdsRemoved = removed;
         HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
 
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 745, w - 100, 40), "keys_hint", 28, HudStyle.Muted);
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 750, w - 100, 70), "keys_hint", 25, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
