@@ -15,7 +15,7 @@ public sealed class DesktopInput
     };
 
     private readonly List<Key> held = new(8);
-    private readonly DesktopGamepad gamepad = new();
+    private readonly GamepadFeed gamepad = new(new DesktopGamepad());
     private Vector2 lastPointer = new(float.NaN);
     private bool wasOnScreen;
 
