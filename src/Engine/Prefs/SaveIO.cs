@@ -1,0 +1,42 @@
+namespace Corvanth.Engine;
+
+/// <summary>Small checks shared by the save's reader and writer.</summary>
+internal static class SaveIO
+{
+    /// <summary>The exceptions a file call can raise for reasons outside the program: each is handled, none is a crash.</summary>
+    public static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+
+    /// <summary>No lone surrogate: such text cannot be written as UTF-8.</summary>
+    public static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            return false;
+        }
+        return true;
+    }
+
+    public static void WriteHex(ReadOnlySpan<byte> bytes, Span<char> hex)
+    {
+        const string digits = "0123456789abcdef";
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            hex[2 * i] = digits[bytes[i] >> 4];
+            hex[2 * i + 1] = digits[bytes[i] & 15];
+        }
+    }
+
+    public static void WriteHex(ReadOnlySpan<byte> bytes, Span<byte> hex)
+    {
+        ReadOnlySpan<byte> digits = "0123456789abcdef"u8;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            hex[2 * i] = digits[bytes[i] >> 4];
+            hex[2 * i + 1] = digits[bytes[i] & 15];
+        }
+    }
+}
