@@ -192,6 +192,12 @@ public sealed class PrefStore
         if (dirty) Flush();
     }
 
+    /// <summary>Writes now even if nothing changed: at start, to learn whether the folder takes the save.</summary>
+    public void WriteNow()
+    {
+        if (folder is not null) Flush();
+    }
+
     /// <summary>Writes if something changed and the last write is old enough (a second; ten for lazy keys alone).</summary>
     public void FlushIfDue()
     {
@@ -231,7 +237,7 @@ public sealed class PrefStore
         {
             // The values stay in memory; the next chance tries again.
             TryDelete(tempPath!);
-            var problem = Describe(e);
+            var problem = SaveIO.Describe(e);
             if (problem != WriteProblem)
                 Log.Error($"could not write the save in {folder}: {problem}; progress is kept in memory and the next save tries again");
             WriteProblem = problem;
@@ -320,20 +326,6 @@ public sealed class PrefStore
     {
         n.TryFormat(fileBuffer.GetSpan(20), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
         fileBuffer.Advance(written);
-    }
-
-    /// <summary>A failed write, said the way a player can act on.</summary>
-    private static string Describe(Exception e)
-    {
-        string plain = e switch
-        {
-            IOException { HResult: 28 } => "the disk is full",
-            IOException { HResult: 122 } => "the disk quota is used up",
-            IOException { HResult: 30 } => "the folder is on a read-only file system",
-            UnauthorizedAccessException => "no permission to write there (a read-only folder or file)",
-            _ => "",
-        };
-        return plain.Length == 0 ? e.Message : $"{plain} ({e.Message})";
     }
 
     private static string DescribeKind(FileKind kind) => kind == FileKind.Directory ? "is a folder, not a file" : "is not a regular file";

@@ -39,4 +39,18 @@ internal static class SaveIO
             hex[2 * i + 1] = digits[bytes[i] & 15];
         }
     }
+
+    /// <summary>A failed write, said the way a player can act on.</summary>
+    public static string Describe(Exception e)
+    {
+        string plain = e switch
+        {
+            IOException { HResult: 28 } => "the disk is full",
+            IOException { HResult: 122 } => "the disk quota is used up",
+            IOException { HResult: 30 } => "the folder is on a read-only file system",
+            UnauthorizedAccessException => "no permission to write there (a read-only folder or file)",
+            _ => "",
+        };
+        return plain.Length == 0 ? e.Message : $"{plain} ({e.Message})";
+    }
 }
