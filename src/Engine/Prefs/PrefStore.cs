@@ -101,6 +101,9 @@ public sealed class PrefStore
     /// <summary>Why the last write failed, said for a player ("the disk is full …"); null once a write succeeds.</summary>
     public string? WriteProblem { get; private set; }
 
+    /// <summary>The kind of <see cref="WriteProblem"/>: what the HUD's warning says.</summary>
+    public SaveProblem WriteProblemKind { get; private set; }
+
     /// <summary>Called at each step of a write; tests use it to kill the process mid-write.</summary>
     public Action<SaveWriteStep>? WriteStepHook { get; set; }
 
@@ -232,6 +235,7 @@ public sealed class PrefStore
             FlushCount++;
             if (WriteProblem is not null) Log.Info($"the save in {folder} is written again");
             WriteProblem = null;
+            WriteProblemKind = SaveProblem.None;
         }
         catch (Exception e) when (SaveIO.IsFileError(e))
         {
@@ -241,6 +245,7 @@ public sealed class PrefStore
             if (problem != WriteProblem)
                 Log.Error($"could not write the save in {folder}: {problem}; progress is kept in memory and the next save tries again");
             WriteProblem = problem;
+            WriteProblemKind = SaveIO.Classify(e);
         }
         lastFlush = realSeconds();
     }
@@ -422,7 +427,6 @@ public sealed class PrefStore
     /// <summary>Moves what is under a save's name out of the way, keeping it; false (logged) when it cannot.</summary>
     private static bool MoveAside(string path, string what)
     {
-        string name = Path.GetFileName(path);
         string stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
@@ -438,7 +442,7 @@ public sealed class PrefStore
         }
         catch (Exception e) when (SaveIO.IsFileError(e))
         {
-            Log.Error($"save file {path} {what}, and it cannot be moved aside ({e.Message}); it stays as it is, and {name} will not be replaced while it does");
+            Log.Error($"save file {path} {what}, and it cannot be moved aside ({e.Message}); it stays as it is");
             return false;
         }
     }

@@ -40,7 +40,14 @@ internal static class SaveIO
         }
     }
 
-    /// <summary>A failed write, said the way a player can act on.</summary>
+    public static SaveProblem Classify(Exception e) => e switch
+    {
+        IOException { HResult: 28 or 122 } => SaveProblem.DiskFull, // ENOSPC, EDQUOT
+        IOException { HResult: 30 } or UnauthorizedAccessException => SaveProblem.ReadOnly, // EROFS, EACCES/EPERM
+        _ => SaveProblem.Other,
+    };
+
+    /// <summary>A failed file call, said the way a player can act on.</summary>
     public static string Describe(Exception e)
     {
         string plain = e switch
@@ -54,3 +61,6 @@ internal static class SaveIO
         return plain.Length == 0 ? e.Message : $"{plain} ({e.Message})";
     }
 }
+
+/// <summary>Why the save cannot be written, in the kinds a player is told about.</summary>
+public enum SaveProblem { None, DiskFull, ReadOnly, Other }
