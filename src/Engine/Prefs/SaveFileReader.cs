@@ -184,7 +184,7 @@ internal sealed class SaveFileReader
     {
         if (e.ValueKind != JsonValueKind.Number) { Drop(key, "should be a number"); return; }
         if (!e.TryGetDouble(out double d)) d = Raw(e).StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
-        if (Math.Abs(d) <= float.MaxValue) { Keep(key, new PrefValue((float)d), null); return; }
+        if (float.IsFinite((float)d)) { Keep(key, new PrefValue((float)d), null); return; } // the largest float, as written, rounds back to itself
         float c = d > 0 ? float.MaxValue : float.MinValue;
         Keep(key, new PrefValue(c), $"= {Raw(e)} is outside the float range; using {c.ToString(CultureInfo.InvariantCulture)}");
     }
