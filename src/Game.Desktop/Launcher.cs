@@ -65,6 +65,12 @@ public static class Launcher
             var prefs = PrefStore.Open(dataDir);
             string saveStatus = prefs.LoadStatusText;
             prefs.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
+            if (prefs.WriteProblem is not null)
+            {
+                stderr.WriteLine($"corvanth: cannot save in {dataDir}: {prefs.WriteProblem}");
+                stderr.WriteLine("corvanth: the game does not start, so that no progress is lost: free some space, make the folder writable, or pass another --data-dir");
+                return 1;
+            }
             using var runtime = new Runtime(new RuntimeOptions
             {
                 Headless = options.Headless,

@@ -48,7 +48,8 @@ public sealed class SaveFolder : IDisposable
         {
             if (PosixFile.KindOf(lockPath) is FileKind.Directory or FileKind.Other)
                 throw new SaveFolderUnusableException(path, $"{LockName} in it is not a regular file; remove it", null);
-            var opts = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            // unbuffered: nothing is left to write (and fail on a full disk) when it closes
+            var opts = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             f.lockStream = new FileStream(lockPath, opts);
         }
@@ -122,7 +123,8 @@ public sealed class SaveFolder : IDisposable
                 catch (IOException) { }
             }
         logWriter = null;
-        lockStream?.Dispose();
+        try { lockStream?.Dispose(); }
+        catch (IOException) { }
         lockStream = null;
     }
 }
