@@ -27,12 +27,12 @@ public class SaveFolderTests
 
     private static Dictionary<string, byte[]> Snapshot(string dir) =>
         Directory.GetFiles(dir).Where(f => Path.GetFileName(f) is not ("corvanth.log" or "corvanth.lock"))
-            .ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+            .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    public void ATerminationSignalSavesAndExitsZero(string signal)
+    public async Task ATerminationSignalSavesAndExitsZero(string signal)
     {
         using var dir = new TempDir();
         var psi = new ProcessStartInfo("dotnet", new[] { Corvanth.Dll(), "--headless", "--agree", "--scene", "Game Scene", "--data-dir", dir.Path, "--report", dir.File("r.json") })
@@ -44,8 +44,9 @@ public class SaveFolderTests
         Thread.Sleep(300);
         Assert.Equal(0, Sh($"kill -{signal} {p.Id}"));
         Assert.True(p.WaitForExit(30_000), "no exit after the signal");
-        Assert.True(p.ExitCode == 0, stderr.Result);
-        Assert.Contains($"stopped by SIG{signal}; the save is written", stderr.Result);
+        var err = await stderr;
+        Assert.True(p.ExitCode == 0, err);
+        Assert.Contains($"stopped by SIG{signal}; the save is written", err);
         Assert.True(File.Exists(dir.File("r.json")), "the report is written too");
         var store = PrefStore.Open(dir.Path);
         Assert.Equal(SaveLoadStatus.Loaded, store.LoadStatus);

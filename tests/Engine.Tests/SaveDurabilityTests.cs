@@ -71,7 +71,7 @@ public class SaveDurabilityTests
             };
             using var p = Process.Start(psi)!;
             Assert.StartsWith("ready", p.StandardOutput.ReadLine());
-            var last = p.StandardOutput.ReadLine();
+            var last = p.StandardOutput.ReadLine() ?? "";
             Assert.True(p.WaitForExit(60_000), "the hammer did not kill itself");
             Assert.StartsWith("killed writing ", last);
 
