@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 
@@ -167,8 +168,9 @@ public sealed class PrefStore
             Log.Error("save: a key that is too long or not valid text was not stored");
             return;
         }
-        if (!values.ContainsKey(key)) keysChanged = true;
-        values[key] = value;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+        slot = value;
+        if (!existed) keysChanged = true;
         dirty = true;
         if (!lazyKeys.Contains(key)) urgent = true;
     }
