@@ -45,6 +45,8 @@ public sealed partial class GameData
     /// </summary>
     public void SetLocationData(int n)
     {
+        // the rocket launched here is paid here, before the site it earned for is left
+        GameManager.PayRocketsCutShort(FxManager.instance?.curLauncher);
         n = Mend(PrefKeys.LocationN, n, 1, Sites.Count);
         LocationN = n;
 
