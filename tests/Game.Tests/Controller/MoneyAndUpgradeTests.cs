@@ -22,6 +22,7 @@ public class MoneyAndUpgradeTests
     [Theory]
     [InlineData(100, 100, true, 0)]
     [InlineData(100, 101, false, 100)]
+    [InlineData(100, -50, false, 100)] // a negative price would pay the player
     public void SpendingNeverGoesBelowZero(long money, int price, bool spent, long left)
     {
         using var s = new ControllerScene().Started();

@@ -104,6 +104,10 @@ public class PresenterTests
         s.Hud.LauncherUnlockIndex = value;
         Assert.Equal(stored, s.Hud.LauncherUnlockIndex);
         Assert.Same(s.Hud.launcherIcons[stored], s.Hud.iconLauncherUnlock!.sprite);
+        // each pad has an icon of its own, the one its template carries
+        Assert.Equal(s.Hud.launcherIcons.Count, s.Hud.launcherIcons.Distinct().Count());
+        var pad = DataManager.LauncherCategory[stored].Instantiate().GetComponent<FXLauncher>()!;
+        Assert.Same(pad.icon, s.Hud.iconLauncherUnlock.sprite);
     }
 
     [Fact]
