@@ -228,10 +228,11 @@ public sealed partial class FXLauncher : Behaviour
         AudioCenter.instance?.Play(audioClose);
     }
 
-    /// <summary>Brings a new rocket into the well, unless one is there already.</summary>
+    /// <summary>Brings a new rocket into the well, unless one is there already or this launch was paid in advance.</summary>
     public void Load()
     {
-        if (curRocket != null) return;
+        // a prepaid launch belongs to a pad on its way out: a rocket now would take a golden reward with it
+        if (curRocket != null || launchPrepaid) return;
         onLoad.Invoke();
         var site = Site;
         var template = DataManager.RocketCategory[site.rocketIndex];
