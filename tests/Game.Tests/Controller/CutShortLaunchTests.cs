@@ -7,6 +7,7 @@ public class CutShortLaunchTests
 {
     [Theory]
     [InlineData("site", "LOADING", false)]
+    [InlineData("site", "LOADING", true)] // the golden rocket was not loaded yet: one payout, and the reward waits
     [InlineData("site", "flight", false)]
     [InlineData("site", "flight", true)]  // golden: all ten payouts, in one go
     [InlineData("pad", "LOADING", false)] // the rocket upgrade to level 10 builds pad 1
@@ -46,5 +47,6 @@ public class CutShortLaunchTests
         Assert.Single(s.Notices(s.Hud.popTipMoney), n => n == (PopTipType.Money, payout));
         Assert.Equal(payout, s.Data.Exp);
         if (change == "pad") Assert.Equal(1, s.Data.LauncherIndex);
+        Assert.Equal(golden && moment == "LOADING", s.Data.GoldenRocketBuff);
     }
 }
