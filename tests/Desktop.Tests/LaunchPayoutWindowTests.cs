@@ -3,7 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Corvanth.Desktop.Tests;
 
-public class LaunchPayoutWindowTests
+// one class with the other HUD window test, so the two windows take turns instead of loading the machine together
+public partial class HudWindowTests
 {
     /// <summary>
     /// A full rocket launches right after the start; the player opens the sites panel and moves to the
