@@ -47,6 +47,7 @@ public sealed partial class UISystem
         pointerPosition = p;
         pointerPresent = true;
         movedThisFrame = true;
+        OnPointerMovedFocus();
         pointer.position = p;
         UpdateHover(TargetAt(p));
         if (hovered is not null) Send(FindHandler<IPointerMoveHandler>(hovered), moveFn, pointer);
@@ -123,6 +124,7 @@ public sealed partial class UISystem
         lastClickTime = unscaledTime;
         pointer.clickCount = lastClickCount;
         pointer.clickTime = unscaledTime;
+        OnClickedFocus(click);
         Send(click, clickFn, pointer);
     }
 

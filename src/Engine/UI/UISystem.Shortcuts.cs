@@ -43,6 +43,22 @@ public sealed partial class UISystem
         }
     }
 
+    /// <summary>
+    /// A gamepad button goes to the most recently enabled live shortcut bound to it; B, when no shortcut
+    /// takes it, acts as Esc (it closes what Esc closes).
+    /// </summary>
+    private void RunPadShortcuts(GamepadButton b)
+    {
+        for (int i = keyShortcuts.Count - 1; i >= 0; i--)
+        {
+            var s = keyShortcuts[i];
+            if (s.gamepadButton != b || !s.isActiveAndEnabled || !IsInteractable(s.gameObject)) continue;
+            if (!ReachableUnderModal(s.gameObject)) continue;
+            if (s.Fire()) return;
+        }
+        if (b == GamepadButton.B) RunShortcuts(Key.Escape);
+    }
+
     private sealed class Registration(Action remove) : IDisposable
     {
         private Action? remove = remove;
@@ -67,13 +83,19 @@ public static class Shortcuts
 }
 
 /// <summary>
-/// Makes a key act like a tap on this object: its pointer handlers get down, up and click, exactly as
-/// from the pointer, so a key and a button share one handler. With listeners in <see cref="onPressed"/>
-/// those run instead. A disabled, inactive or non-interactable shortcut does nothing.
+/// Makes a key (and, when set, a gamepad button) act like a tap on this object: its pointer handlers get
+/// down, up and click, exactly as from the pointer, so a key and a button share one handler. With
+/// listeners in <see cref="onPressed"/> those run instead. A disabled, inactive or non-interactable
+/// shortcut does nothing; with <see cref="onlyWhenReachable"/>, neither does one whose object a tap at
+/// its centre would not reach (something is drawn over it that takes the tap).
 /// </summary>
 public sealed class KeyShortcut : Behaviour
 {
     public Key key { get; set; }
+
+    public GamepadButton gamepadButton { get; set; }
+
+    public bool onlyWhenReachable { get; set; }
 
     public EventList onPressed { get; } = new();
 
@@ -83,6 +105,7 @@ public sealed class KeyShortcut : Behaviour
 
     internal bool Fire()
     {
+        if (onlyWhenReachable && !UISystem.Current.Reachable(gameObject)) return false;
         if (onPressed.Count > 0)
         {
             onPressed.Invoke();

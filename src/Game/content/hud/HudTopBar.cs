@@ -22,6 +22,19 @@ internal static class HudTopBar
             foreach (var countdown in new[] { hud.buffCountDownMoney, hud.buffCountDownExp, hud.buffCountDownSpeed })
                 c.pages.Add(countdown.GetComponent<UIPage>()!);
         });
+        SaveWarning(main);
+    }
+
+    /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
+    private static void SaveWarning(RectTransform main)
+    {
+        var root = HudKit.Place(main, "Save Warning", 628, 206, 600, 64);
+        var body = HudKit.Centered(root, "Body", 0, 0, 600, 64);
+        HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 570, 56), "save_failed", 30, Color.white);
+        HudKit.Shadowed(text, 0.3f, 2f);
+        body.gameObject.SetActive(false);
+        root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
     }
 
     private const float CountdownTop = 222f, CountdownStep = 86f;
@@ -67,7 +80,7 @@ internal static class HudTopBar
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(face, "Label", 40, 4, 300, 60), "level_up", 46, Color.white));
         KeyCap(pulse, "Space", 160, 52, 96);
         HudKit.Button(root.gameObject, hud.OnLevelUpDown, press, HapticType.Medium);
-        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Space);
+        root.gameObject.AddComponent<KeyShortcut>(k => { k.key = Key.Space; k.gamepadButton = GamepadButton.Y; });
         root.gameObject.SetActive(false);
         hud.buttonLevelUp = root;
     }
