@@ -24,7 +24,7 @@ public sealed class DesktopInput
     {
         var input = new DesktopInput();
         runtime.Hooks.Input.Insert(0, input.Poll);
-        Shortcuts.Register(Key.F11, ToggleFullScreen);
+        Shortcuts.Register(Key.F11, ToggleFullScreen, evenUnderModal: true);
         var pass = new CanvasPass();
         window.AddPass(pass);
         RunReport.Contributors.Add(r =>

@@ -27,7 +27,8 @@ public sealed partial class UISystem
     private GameObject? TargetAt(Vector2 p)
     {
         var hit = Raycast(p);
-        if (hit is not null) return hit.gameObject;
+        if (hit is not null) return ReachableUnderModal(hit.gameObject) ? hit.gameObject : null;
+        if (ModalRoot is not null) return null;
         if (playArea is { } area && area && area.activeInHierarchy && OnAnyCanvasOrNone(p)) return area;
         return null;
     }
