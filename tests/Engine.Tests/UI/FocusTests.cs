@@ -255,4 +255,22 @@ public class FocusTests
         b.Pad(GamepadButton.X);
         Assert.Equal(1, x);
     }
+
+    [Fact]
+    public void UnderAModalOnlyItsOwnButtonsTakeTheFocusAndTheGamepad()
+    {
+        using var b = new Board();
+        int bumper = 0;
+        b.Buttons["A"].gameObject.AddComponent<KeyShortcut>(k => k.gamepadButton = GamepadButton.LeftBumper).onPressed.Add(() => bumper++);
+        var modal = Ui.Rect(b.Canvas.transform, "modal", new Vector2(10, 10), new Vector2(0, 0)).gameObject;
+        modal.AddComponent<ModalInput>();
+        b.Add(modal.transform, "M", 0, 200);
+        b.World.Step();
+        Assert.Equal("M", b.Order());
+        b.Pad(GamepadButton.LeftBumper);
+        Assert.Equal(0, bumper);
+        modal.SetActive(false);
+        b.Pad(GamepadButton.LeftBumper);
+        Assert.Equal(1, bumper);
+    }
 }
