@@ -172,21 +172,42 @@ public class FocusTests
 
         page.SetActive(true);
         b.World.Step();
-        Assert.Equal("P", b.Focused); // the ring shows, so it lands on the page's first button
+        Assert.Equal("Q", b.Focused); // the ring shows, so it lands on the page's button nearest to E
         var seen = new List<string?>();
         for (int i = 0; i < 3; i++)
         {
             b.Key(Key.Tab);
             seen.Add(b.Focused);
         }
-        Assert.Equal(new[] { "Q", "P", "Q" }, seen);
+        Assert.Equal(new[] { "P", "Q", "P" }, seen);
         b.Key(Key.Up);
-        b.Key(Key.Left);
-        Assert.Equal("P", b.Focused);
+        b.Key(Key.Right);
+        Assert.Equal("Q", b.Focused);
 
         page.SetActive(false);
         b.World.Step();
         Assert.Equal("E", b.Focused);
+    }
+
+    [Fact]
+    public void AFocusedButtonThatGoesOffHandsTheFocusToItsNearestNeighbour_AndTakesItBackWhenOnAgain()
+    {
+        using var b = new Board();
+        b.FocusOn("D");
+        b.Buttons["D"].interactable = false; // as an upgrade that can no longer be paid for
+        b.World.Step();
+        Assert.Equal("A", b.Focused);
+        b.Buttons["D"].interactable = true;
+        b.World.Step();
+        Assert.Equal("D", b.Focused);
+
+        // once the player has moved the focus on, it stays where they put it
+        b.Buttons["D"].interactable = false;
+        b.World.Step();
+        b.Key(Key.Right);
+        b.Buttons["D"].interactable = true;
+        b.World.Step();
+        Assert.Equal("B", b.Focused);
     }
 
     [Fact]
