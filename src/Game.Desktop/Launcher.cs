@@ -113,6 +113,7 @@ public static class Launcher
             }
             finally
             {
+                runtime.NotifyQuitting(); // what the game still owes the player is stored with the last save
                 prefs.Save();
             }
             if (stop.Signal is { } sig) Log.Info($"stopped by {sig}; the save is written");

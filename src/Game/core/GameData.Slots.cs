@@ -76,6 +76,8 @@ public sealed partial class GameData
             Log.Error($"save: {PrefKeys.LocationN} = {n} is not a site (1 … {Sites.Count}); using 1");
             n = 1;
         }
+        // the rocket launched here is paid here, before the site it earned for is left
+        GameManager.PayRocketsCutShort(FxManager.instance?.curLauncher);
         LocationN = n;
 
         string moneyKey = PrefKeys.Site(PrefKeys.TotalMoney, n);

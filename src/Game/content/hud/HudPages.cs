@@ -57,7 +57,12 @@ internal static class HudPages
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
             HudKit.Button(close.gameObject, page.Out);
         }
-        if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;
+        if (backdropCloses)
+        {
+            var shade = HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false);
+            shade.pressedScale = 1f;
+            shade.focusable = false;
+        }
         return new Parts(page, card);
     }
 
@@ -91,7 +96,7 @@ internal static class HudPages
         hud.textAdsRemoved = removed;
         HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
 
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 745, w - 100, 40), "keys_hint", 28, HudStyle.Muted);
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 750, w - 100, 70), "keys_hint", 25, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>

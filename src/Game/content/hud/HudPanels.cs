@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The launch-sites panel and the attachments panel: six entries each, on sheets that slide up from below.</summary>
+/// <summary>The launch-sites panel and the attachments panel: six entries each (keys 1-6), on sheets that slide up from below.</summary>
 internal static class HudPanels
 {
     private const float SheetW = 1000f, SheetH = 1500f, SheetDy = 10f;
@@ -47,6 +47,17 @@ internal static class HudPanels
         return root;
     }
 
+    /// <summary>
+    /// Keys 1-6 pick the entries; they reach them only while their panel is the open page on top. The
+    /// key is drawn last, over the corner of the entry's picture.
+    /// </summary>
+    private static void EntryKey(RectTransform root, int i)
+    {
+        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 30, EntryH * 0.5f - 26);
+        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
+    }
+
     private static UILocationItem LocationEntry(RectTransform card, int i)
     {
         string key = Sites.KeyOf(i + 1);
@@ -85,6 +96,7 @@ internal static class HudPanels
             l.textUnlock = unlock;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 
@@ -137,9 +149,20 @@ internal static class HudPanels
         HudKit.Fill(HudKit.Centered(locked, "Disc", 0, 0, 90, 90), HudStyle.CardEdge, Sprite.Circle);
         HudKit.Icon(locked, "Lock", IconShape.Lock, 0, 0, 52, colors.colorTextGrey);
 
+        // shown for a moment over the price when the player cannot pay it
+        // (narrow enough to stay clear of the panel's close button above the first entry)
+        var tip = HudKit.Place(root, "Tip No Money", 700, 14, 300, 64);
+        var tipGroup = tip.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
+        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 300, 64), HudStyle.RedEdge, Sprite.Pill);
+        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 300, 60), HudStyle.Red, Sprite.Pill);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 280, 50), "not_enough_money", 32, Color.white), 0.3f, 2f);
+        tip.gameObject.SetActive(false);
+
         var item = root.gameObject.AddComponent<UIAttachmentItem>(a =>
         {
             a.key = key;
+            a.shakePrice = price;
+            a.tipNoMoney = tipGroup;
             a.imageIcon = picture;
             a.iconLocked = locked.gameObject;
             a.iconUnlocked = owned.gameObject;
@@ -152,6 +175,7 @@ internal static class HudPanels
             a.buffpercent = Attachments.Find(key)!.Percent;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 }
