@@ -53,6 +53,9 @@ usage: Corvanth [options]
   --anti-addiction-code N        the simulated anti-addiction check fails with code N
   --seed N                       seed of the engine's random source
   --help                         this text
+
+Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
+cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
 """;
 
     /// <summary>Parses the arguments; on a bad flag or value returns null with the reason.</summary>
