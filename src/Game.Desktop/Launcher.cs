@@ -51,7 +51,7 @@ public static class Launcher
         }
 
         using (folder)
-        using (Log.AddSink(l => { lock (stderr) stderr.WriteLine(Log.Format(l)); }))
+        using (Log.AddSink(Log.Terminal(stderr, options.Verbose)))
         {
             folder.StartLogFile();
             Log.ResetErrorCount();
@@ -130,6 +130,7 @@ public static class Launcher
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());

@@ -91,7 +91,7 @@ internal static class HudPages
         hud.textAdsRemoved = removed;
         HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
 
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 745, w - 100, 40), "keys_hint", 28, HudStyle.Muted);
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 738, w - 100, 90), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
@@ -119,7 +119,7 @@ internal static class HudPages
         float kx = knobLeft ? -55 : 55;
         HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 70, 70), new Color(0, 0, 0, 0.2f), Sprite.Circle);
         HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 70, 70), Color.white, Sprite.Circle);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, 28, Color.white), 0.3f, 2f);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         return track;
     }
 }

@@ -9,9 +9,10 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class HudPopTips
 {
-    public static void Build(RectTransform adapter, UIGame hud)
+    /// <summary>The money column hangs from the top-right frame (under the counter), the other from the top one.</summary>
+    public static void Build(RectTransform right, RectTransform top, UIGame hud)
     {
-        var money = HudKit.Place(adapter, "Pop Tip Money", 790, 330, 10, 10);
+        var money = HudKit.Place(right, "Pop Tip Money", 790, 330, 10, 10);
         hud.popTipMoney = money.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.15f;
@@ -28,7 +29,7 @@ internal static class HudPopTips
             p.prefabInfos.Add(new UIPopTip.PrefabInfo { type = PopTipType.Money, prefab = MoneyNotice });
         });
 
-        var middle = HudKit.Place(adapter, "Pop Tip Notification", 540, 720, 10, 10);
+        var middle = HudKit.Place(top, "Pop Tip Notification", 540, 720, 10, 10);
         hud.popTipNotification = middle.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.2f;

@@ -7,10 +7,10 @@ internal static class HudSideBar
 {
     public static void Build(RectTransform main, UIGame hud)
     {
-        SideButton(main, "Options", 1000, 244, 112, 112, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Gear, null, hud.SwitchOptionShowed);
-        var sites = SideButton(main, "Locations", 988, 410, 150, 162, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Globe, "button_sites", hud.SwitchsLocationShowed);
+        SideButton(main, "Options", 1004, 244, 112, 112, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Gear, null, hud.SwitchOptionShowed);
+        var sites = SideButton(main, "Locations", 968, 416, 176, 170, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Globe, "button_sites", hud.SwitchsLocationShowed);
         hud.tagNewLocation = HudKit.Tag(sites, 58, 66);
-        var parts = SideButton(main, "Attachments", 988, 592, 150, 162, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Antenna, "button_addons", hud.SwitchsAttachmentShowed);
+        var parts = SideButton(main, "Attachments", 968, 606, 176, 170, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Antenna, "button_addons", hud.SwitchsAttachmentShowed);
         hud.tagNewDecoration = HudKit.Tag(parts, 58, 66);
     }
 
@@ -27,7 +27,7 @@ internal static class HudSideBar
         else
         {
             HudKit.Icon(faceRt, "Icon", icon, 0, 18, 80, Color.white);
-            HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Caption", 0, -48, w - 10, 40), caption, 28, Color.white), 0.3f, 2f);
+            HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Caption", 0, -52, w - 8, 46), caption, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         }
         HudKit.Button(root.gameObject, onClick);
         return root;

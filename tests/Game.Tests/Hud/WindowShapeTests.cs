@@ -1,0 +1,68 @@
+using System.Numerics;
+using Corvanth.Engine;
+using Corvanth.Game.Tests.Controller;
+using Xunit.Abstractions;
+
+namespace Corvanth.Game.Tests.Hud;
+
+/// <summary>The game scene at every window shape: the picture and the HUD use the whole window.</summary>
+public class WindowShapeTests(ITestOutputHelper output)
+{
+    private static RectTransform Part(UIGame hud, string name) =>
+        hud.GetComponentsInChildren<RectTransform>(true).First(r => r.name == name);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(444, 960)]   // a modern phone
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]   // the smallest window
+    [InlineData(360, 1000)]  // narrower than any phone
+    public void ThePadAndTheHudLandInsideTheWindow_AnchoredToItsEdges_WithReadableText(int w, int h)
+    {
+        using var s = new ControllerScene().Started();
+        Screen.SetSize(w, h);
+        var cam = s.Parts.Cameras.mainCamera!;
+        cam.SetPixelSize(w, h);
+        s.World.Run(0.5f);
+        var canvas = s.Hud.GetComponent<Canvas>()!;
+        float k = canvas.scaleFactor;
+        Assert.Equal(MathF.Min(w / 1080f, h / 1920f), k, 4); // by height in landscape: nothing stretched
+        var v = canvas.viewport; // no bars
+        Assert.True(MathF.Abs(v.xMin) < 0.01f && MathF.Abs(v.yMin) < 0.01f && MathF.Abs(v.xMax - w) < 0.01f && MathF.Abs(v.yMax - h) < 0.01f, v.ToString());
+
+        // the HUD's parts hold to their corners and edges at their designed distances, in pixels
+        var level = Part(s.Hud, "Level").GetScreenRect();
+        var money = Part(s.Hud, "Money").GetScreenRect();
+        var sites = Part(s.Hud, "Locations").GetScreenRect();
+        var bar = Part(s.Hud, "Upgrade Bar").GetScreenRect();
+        Assert.Equal(30f * k, level.xMin, 0);
+        Assert.Equal(31f * k, h - level.yMax, 0);
+        Assert.Equal(40f * k, w - money.xMax, 0);
+        Assert.Equal(44f * k, h - money.yMax, 0);
+        Assert.Equal(24f * k, w - sites.xMax, 0);
+        Assert.Equal(w * 0.5f, bar.center.X, 0);
+        Assert.Equal(-70f * k, bar.yMin, 0);
+        float barTop = bar.yMax, topBarBottom = MathF.Min(level.yMin, money.yMin);
+
+        // the pad, the truck at its parking point and the traffic light are in the picture, between the HUD's rows
+        var pad = s.Pad;
+        var d = LauncherDesign.For(0);
+        var points = new List<(string what, Vector3 at)> { ("pad", new Vector3(0, d.deck, 0)), ("light", pad.trafficLightGreen!.transform.position) };
+        foreach (float dx in new[] { -3f, 0f, 3f }) points.Add(($"park {dx:+0;-0;0}", pad.posVehiclePark!.transform.position + new Vector3(dx, 0, 0)));
+        foreach (var (what, at) in points)
+        {
+            var p = cam.WorldToScreenPoint(at);
+            output.WriteLine($"{w}x{h} {what}: ({p.X:0}, {h - p.Y:0}) px from the top left");
+            Assert.True(p.Z > 0, what);
+            Assert.InRange(p.X, 0f, w);
+            Assert.InRange(p.Y, barTop, topBarBottom);
+        }
+
+        // no text below about 12 pixels, pages included
+        var texts = s.Hud.GetComponentsInChildren<Text>(true);
+        var smallest = texts.MinBy(t => t.fontSize)!;
+        output.WriteLine($"{w}x{h}: scale {k:0.###}, smallest text {smallest.fontSize * k:0.#} px ({smallest.name} of {smallest.transform.parent!.name})");
+        Assert.True(smallest.fontSize * k >= 11.99f, $"{smallest.transform.parent!.name}/{smallest.name} is {smallest.fontSize * k:0.#} px high");
+    }
+}
