@@ -45,7 +45,7 @@ public static class WindowScript
         string wait = waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string done = logFile is null || untilLogHas is null ? "false" : $"grep -qF -- {Quote(untilLogHas)} {Quote(logFile)} 2>/dev/null";
         return $"""
-            dotnet '{Corvanth.Dll()}' {quoted} &
+            dotnet '{Corvanth.Dll()}' --verbose {quoted} &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             sleep {wait}

@@ -11,6 +11,40 @@ public class WindowShapeTests(ITestOutputHelper output)
     private static RectTransform Part(UIGame hud, string name) =>
         hud.GetComponentsInChildren<RectTransform>(true).First(r => r.name == name);
 
+    /// <summary>The screen rectangle around the corners of world boxes.</summary>
+    private static Rect ScreenRect(Camera cam, IEnumerable<Bounds> boxes)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in boxes)
+            for (int i = 0; i < 8; i++)
+            {
+                var c = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
+                var p = cam.WorldToScreenPoint(c);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        return Rect.MinMax(min, max);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EveryStatusWordFitsItsPadsBoardWithAMargin(int pad)
+    {
+        using var s = new ControllerScene();
+        float size = LauncherArt.StatusSize(pad);
+        float board = LauncherModel.SignWidth * LauncherModel.SignScale(pad);
+        foreach (var word in LauncherArt.StatusWords)
+        {
+            float margin = (board - TextMesh.LineWidthPerSize(word) * size) * 0.5f;
+            Assert.True(margin >= board * 0.07f, $"{word} on pad {pad + 1}: {margin:0.00} of {board:0.00} left each side");
+        }
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(444, 960)]   // a modern phone
@@ -58,6 +92,39 @@ public class WindowShapeTests(ITestOutputHelper output)
             Assert.InRange(p.X, 0f, w);
             Assert.InRange(p.Y, barTop, topBarBottom);
         }
+
+        // a money tip as wide as "+888.8M" stays clear of the side buttons at every step of its rise
+        var column = s.Hud.popTipMoney!;
+        var sideButtons = new[] { "Options", "Locations", "Attachments" }.Select(n => Part(s.Hud, n).GetScreenRect()).ToList();
+        var tip = HudPopTips.MoneyNotice.Instantiate();
+        tip.transform.SetParent(column.transform, false);
+        var item = tip.GetComponent<UIPopTipItemMoneyFreight>()!;
+        item.Value = 888_800_000;
+        foreach (var step in column.stepInfos)
+        {
+            ((RectTransform)tip.transform).anchoredPosition = step.offset;
+            var backing = item.textShadow!.GetScreenRect();
+            foreach (var b in sideButtons) Assert.False(backing.Overlaps(b), $"the money tip {backing} runs under a side button {b}");
+        }
+
+        // the tap hint stands clear of the parked truck and of its unloading ring
+        var hint = Part(s.Hud, "Tap Hint");
+        hint.GetComponent<UITapHint>()!.Follow();
+        s.Hud.progressCircleVehicle!.In();
+        var hintRect = hint.GetScreenRect();
+        var ring = Part(s.Hud, "Ring").GetScreenRect();
+        Assert.False(hintRect.Overlaps(ring), $"the hint {hintRect} covers the ring {ring}");
+        // the smallest and the biggest truck, standing at the parking point
+        var vehicles = DataManager.VehicleCategory.vehicles;
+        foreach (var template in new[] { vehicles[0], vehicles[^1] })
+        {
+            var truck = template.Instantiate();
+            truck.transform.position = pad.posVehiclePark!.transform.position;
+            var box = ScreenRect(cam, truck.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds));
+            Assert.False(hintRect.Overlaps(box), $"the hint {hintRect} covers the truck {truck.name} {box}");
+            EngineObject.DestroyImmediate(truck);
+        }
+        Assert.True(hintRect.xMin >= 0 && hintRect.xMax <= w && hintRect.yMax <= topBarBottom, $"the hint {hintRect} leaves the picture");
 
         // no text below about 12 pixels, pages included
         var texts = s.Hud.GetComponentsInChildren<Text>(true);

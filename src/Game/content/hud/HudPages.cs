@@ -55,6 +55,8 @@ internal static class HudPages
             var face = HudKit.Raised(close, "Face", 0, 0, 104, 104, HudStyle.Red, HudStyle.RedEdge, 52f, 10f);
             face.GetComponent<Image>()!.raycastTarget = true;
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
+            // Esc closes the page opened last (the page stack's key), which is this one while it is on top
+            HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
             HudKit.Button(close.gameObject, page.Out);
         }
         if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;

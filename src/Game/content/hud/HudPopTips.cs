@@ -12,7 +12,8 @@ internal static class HudPopTips
     /// <summary>The money column hangs from the top-right frame (under the counter), the other from the top one.</summary>
     public static void Build(RectTransform right, RectTransform top, UIGame hud)
     {
-        var money = HudKit.Place(right, "Pop Tip Money", 790, 330, 10, 10);
+        // left enough under the counter that "+888.8M" ends clear of the side buttons
+        var money = HudKit.Place(right, "Pop Tip Money", MoneyColumnX, 330, 10, 10);
         hud.popTipMoney = money.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.15f;
@@ -52,6 +53,8 @@ internal static class HudPopTips
                 p.prefabInfos.Add(new UIPopTip.PrefabInfo { type = t, prefab = BuffNotices[t] });
         });
     }
+
+    public const float MoneyColumnX = 650f;
 
     public static readonly Template MoneyNotice = new("Pop Tip Money Item", () => AmountNotice(PopTipType.Money));
     public static readonly Template FreightNotice = new("Pop Tip Freight Item", () => AmountNotice(PopTipType.Freight));

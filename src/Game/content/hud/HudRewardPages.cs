@@ -52,7 +52,9 @@ internal static class HudRewardPages
         var ok = HudKit.Centered(card, "OK", 0, -280, 420, 130);
         HudKit.Raised(ok, "Face", 0, 0, 420, 130, HudStyle.Green, HudStyle.GreenEdge, 50f, 12f).GetComponent<Image>()!.raycastTarget = true;
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(ok, "Text", 0, 6, 380, 70), "ok", 50, Color.white));
+        HudTopBar.KeyCap(ok, "Enter", 150, 40, 110);
         HudKit.Button(ok.gameObject, page.Out);
+        ok.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
     }
 
     /// <summary>Soft rays turning slowly behind a badge; returns the badge's holder.</summary>
@@ -109,6 +111,8 @@ internal static class HudRewardPages
         var plainFace = HudKit.Raised(plain, "Face", 0, 0, 420, 100, HudStyle.CardLight, HudStyle.CardEdge, 50f, 10f);
         plainFace.GetComponent<Image>()!.raycastTarget = true;
         HudKit.Term(HudKit.Centered(plainFace, "Text", 0, 2, 380, 60), "collect", 42, Color.white);
+        HudTopBar.KeyCap(plain, "Enter", 150, 36, 110);
+        HudTopBar.KeyCap(plain, "Esc", -160, 36, 76);
         var plainButton = HudKit.Button(plain.gameObject, claim);
         plainButton.PointerClick.Add(page.Out);
         // Enter takes the money, and so does Esc: closing a reward page never throws the reward away
