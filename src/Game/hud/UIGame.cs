@@ -33,6 +33,8 @@ public sealed partial class UIGame : Behaviour
     public TweenAlpha? fillNoAdsBlue, fillNoAdsGold;
     public Text? textNoAds, textNoAdsPrice, textAdsRemoved;
     public UIPage? pageLocations, pageAttachments;
+    public Text? textOfflineAway;
+    private TimeSpan offlineAway;
     public UIPopTip? popTipMoney;
     public UIPopTip? popTipNotification;
     public UIPage? pageLauncherUnlock;

@@ -77,6 +77,46 @@ public class HudFlowTests
         Assert.Equal(1, s.Data.RocketLevel);
     }
 
+    // page → what Enter and Esc do there: close it (true) or leave it open (false)
+    [Theory]
+    [InlineData("options", Key.Escape, true)]
+    [InlineData("options", Key.Enter, false)]
+    [InlineData("sites", Key.Escape, true)]
+    [InlineData("add-ons", Key.Escape, true)]
+    [InlineData("new pad", Key.Enter, true)] // OK
+    [InlineData("new pad", Key.Escape, true)]
+    [InlineData("level up", Key.Enter, true)] // Collect
+    [InlineData("level up", Key.Escape, true)]
+    [InlineData("welcome back", Key.Enter, true)]
+    [InlineData("welcome back", Key.Escape, true)]
+    public void EnterAndEscWorkOnEveryPage_AndEveryPageButtonWithAKeyShowsIt(string which, Key key, bool closes)
+    {
+        using var s = Scene();
+        var hud = s.Hud;
+        var page = which switch
+        {
+            "options" => hud.pageOptions!,
+            "sites" => hud.pageLocations!,
+            "add-ons" => hud.pageAttachments!,
+            "new pad" => hud.pageLauncherUnlock!,
+            "level up" => hud.pageLevelUp!,
+            _ => hud.pageWelcomeBack!,
+        };
+        page.State = true;
+        s.World.Step();
+        Press(s.World, key);
+        Assert.Equal(!closes, page.State);
+
+        // a button's key is drawn on it ("Key Esc", "Key Enter"); the close button's Esc belongs to the page stack
+        foreach (var shortcut in page.GetComponentsInChildren<KeyShortcut>(true))
+        {
+            string name = shortcut.key == Key.Escape ? "Esc" : shortcut.key.ToString();
+            Assert.Contains(shortcut.GetComponentsInChildren<RectTransform>(true), r => r.name == "Key " + name);
+        }
+        var close = page.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.name == "Close");
+        if (close != null) Assert.Contains(close.GetComponentsInChildren<RectTransform>(true), r => r.name == "Key Esc");
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)] // closing a reward page takes the reward too
@@ -105,11 +145,26 @@ public class HudFlowTests
         Assert.Equal(shown, s.Hud.IsWelcomeBackShowed);
         if (!shown) return;
         Assert.Equal(TextUtils.Parse(s.Data.OfflineMoney), s.Hud.textOfflineMoney!.text);
+        Assert.Equal("You were away for 20 min", s.Hud.textOfflineAway!.text);
+        Assert.Contains(s.Hud.pageWelcomeBack!.GetComponentsInChildren<Text>(true), t => t.text == "Earnings count for up to 30 minutes");
         using var log = Log.Record();
         var triple = s.Hud.pageWelcomeBack!.GetComponentsInChildren<UIButton>().First(b => b.name == "Collect Triple");
         triple.PointerClick.Invoke(); // the video offer: the page closes, the reward comes with the video
         Assert.Contains("welcome ad", log.Texts);
         Assert.False(s.Hud.IsWelcomeBackShowed);
+    }
+
+    [Theory]
+    [InlineData(1, "1 min")]
+    [InlineData(59, "59 min")]
+    [InlineData(60, "1 h")]
+    [InlineData(125, "2 h 5 min")]
+    [InlineData(47 * 60 + 59, "47 h 59 min")]
+    [InlineData(3 * 24 * 60 + 7, "3 days")]
+    public void TheTimeAwayReadsInMinutesHoursOrDays(int minutes, string expected)
+    {
+        Terms.English();
+        Assert.Equal(expected, UIGame.Duration(TimeSpan.FromMinutes(minutes) + TimeSpan.FromSeconds(20)));
     }
 
     [Fact]

@@ -11,21 +11,26 @@ internal static class HudRewardPages
 {
     public static void BuildLevelUp(RectTransform pages, UIGame hud)
     {
-        (hud.pageLevelUp, hud.textLevelUpMoney) = MoneyPage(pages, "Page Level Up", "level_up", HudStyle.Green, HudStyle.GreenEdge,
+        (hud.pageLevelUp, hud.textLevelUpMoney, _) = MoneyPage(pages, "Page Level Up", "level_up", HudStyle.Green, HudStyle.GreenEdge,
             HudStyle.Gold, HudStyle.GoldEdge, IconShape.Star, "level_up_reward", hud.OnLevelUpAdDown, () => GameManager.Instance?.GetLevelUpMoney(1));
     }
 
     public static void BuildWelcomeBack(RectTransform pages, UIGame hud)
     {
-        (hud.pageWelcomeBack, hud.textOfflineMoney) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
-            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, () => GameManager.Instance?.GetOfflineMoney(1));
+        RectTransform card;
+        (hud.pageWelcomeBack, hud.textOfflineMoney, card) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
+            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, () => GameManager.Instance?.GetOfflineMoney(1), 1080f);
+        // how long the player was away (under the ribbon) and how far back earnings count (at the bottom)
+        hud.textOfflineAway = HudKit.Shadowed(HudKit.Label(HudKit.Centered(card, "Away", 0, 402, 760, 56), "", 42, Color.white), 0.3f, 3f);
+        var cap = TextUtils.Loc("offline_cap").Replace("{x}", GameManager.OfflineCapMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        HudKit.Label(HudKit.Centered(card, "Cap", 0, -482, 760, 50), cap, HudStyle.SmallestText, HudStyle.Muted);
     }
 
     /// <summary>A page that hands out money: a badge in a sunburst, what the money is for, the amount and the two claims.</summary>
-    private static (UIPage page, Text amount) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
-        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action claim)
+    private static (UIPage page, Text amount, RectTransform card) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
+        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action claim, float h = 980f)
     {
-        const float w = 860f, h = 980f;
+        const float w = 860f;
         var (page, card) = HudPages.Page(pages, name, w, h, 30, HudPages.Motion.Pop, title, ribbon, ribbonEdge, backdropCloses: false, closeButton: false);
         var burst = Burst(card, 0, 190, badge);
         HudKit.Fill(HudKit.Centered(burst, "Badge Edge", 0, -8, 216, 216), badgeEdge, Sprite.Circle);
@@ -35,7 +40,7 @@ internal static class HudRewardPages
         label.wrap = true;
         var amount = Amount(card, -80);
         Claims(card, page, -230, watch, claim);
-        return (page, amount);
+        return (page, amount, card);
     }
 
     public static void BuildLauncherUnlock(RectTransform pages, UIGame hud)
