@@ -154,6 +154,26 @@ public class HudFlowTests
         Assert.False(s.Hud.IsWelcomeBackShowed);
     }
 
+    [Fact]
+    public void RemoveAdsAnswersThatThisEditionSellsNothing_ForAFewSeconds()
+    {
+        using var s = Scene();
+        s.Hud.SwitchOptionShowed();
+        s.World.Step();
+        var tip = s.Hud.pageOptions!.GetComponentInChildren<UITimedTip>(true)!;
+        Assert.False(tip.IsShown);
+        using var log = Log.Record();
+        var button = s.Hud.pageOptions.GetComponentsInChildren<UIButton>(true).First(b => b.name == "No Ads");
+        button.PointerClick.Invoke();
+        Assert.Contains("no ads", log.Texts);
+        Assert.True(tip.IsShown);
+        Assert.Equal("Purchases are not available in this edition", tip.GetComponentInChildren<Text>(true)!.text);
+        s.World.Run(2f);
+        Assert.True(tip.IsShown);
+        s.World.Run(1.5f);
+        Assert.False(tip.IsShown);
+    }
+
     [Theory]
     [InlineData(1, "1 min")]
     [InlineData(59, "59 min")]

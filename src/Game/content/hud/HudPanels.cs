@@ -113,9 +113,9 @@ internal static class HudPanels
         var disc = HudKit.Place(root, "Icon Disc", 112, 94, 150, 150);
         HudKit.Fill(disc, HudStyle.CardLight, Sprite.Circle);
         var picture = HudKit.Icon(disc, "Icon", icon, 0, 0, 92, Color.white);
-        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 130, 50);
+        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 200, 50);
         HudKit.Fill(levelBadge, HudStyle.CardEdge, Sprite.Pill);
-        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 130, 46), "LV.1", HudStyle.SmallestText, Color.white);
+        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 196, 46), "", HudStyle.SmallestText, Color.white);
 
         var name = HudKit.Shadowed(HudKit.Term(HudKit.Place(root, "Name", 430, 70, 400, 60), key, 42, colors.colorTextBlue, TextAnchor.MiddleLeft), 0.25f, 3f);
         var buff = HudKit.Label(HudKit.Place(root, "Buff", 430, 134, 400, 50), "", 36, colors.colorTextGold, TextAnchor.MiddleLeft);
