@@ -79,7 +79,7 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang);
+            GameTerms.Install(options.Lang, fonts: FontSet.Default);
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             Engine.Demo.GalleryScene.Register(runtime.Scenes);
