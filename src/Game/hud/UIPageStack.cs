@@ -44,6 +44,7 @@ public sealed class UIPageStack : Behaviour
 
     private void Opened(UIPage page)
     {
+        Log.Info($"page {page.name} opened");
         open.Remove(page);
         open.Add(page);
         Refresh();
@@ -51,6 +52,7 @@ public sealed class UIPageStack : Behaviour
 
     private void Closed(UIPage page)
     {
+        if (open.Contains(page)) Log.Info($"page {page.name} closed");
         open.Remove(page);
         Refresh();
     }
