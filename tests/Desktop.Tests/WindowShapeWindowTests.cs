@@ -63,19 +63,19 @@ public class WindowShapeWindowTests
                 pid=$!
                 wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
                 xdotool windowmove "$wid" 0 0
-                for i in $(seq 1 80); do grep -q 'page Page Welcome Back opened' '{log}' 2>/dev/null && break; sleep 0.25; done
+                for i in $(seq 1 80); do grep -q 'Page Welcome Back opened' '{log}' 2>/dev/null && break; sleep 0.25; done
                 sleep 1.5
                 import -window "$wid" '{page}'
                 for try in $(seq 8); do
                   xdotool key --window "$wid" Return
                   sleep 0.5
-                  if grep -qF 'page Page Welcome Back closed' '{log}'; then break; fi
+                  if grep -qF 'Page Welcome Back closed' '{log}'; then break; fi
                 done
                 wait $pid
                 """;
             var r = WindowScript.Run(script, 180, "1920x1200");
             Assert.True(r.exit == 0, r.output);
-            Assert.Contains("page Page Welcome Back closed", r.output); // Enter took the money and closed the page
+            Assert.Contains("Page Welcome Back closed", r.output); // Enter took the money and closed the page
             foreach (var (file, what) in new[] { (page, "page"), (scene, "scene") })
             {
                 var png = Png.Read(file);
@@ -122,14 +122,14 @@ public class WindowShapeWindowTests
             sleep 2
             import -window "$wid" '{portrait}'
             {Click(92, 872, "RocketLevel++", 1)}
-            {Click(484, 208, "page Page Locations opened", 1)}
-            {Key("Escape", "page Page Locations closed", 1)}
+            {Click(484, 208, "Page Locations opened", 1)}
+            {Key("Escape", "Page Locations closed", 1)}
             xdotool windowsize "$wid" 1280 720
             sleep 2
             import -window "$wid" '{landscape}'
             {Click(507, 654, "RocketLevel++", 2)}
-            {Click(1238, 156, "page Page Locations opened", 2)}
-            {Key("Escape", "page Page Locations closed", 2)}
+            {Click(1238, 156, "Page Locations opened", 2)}
+            {Key("Escape", "Page Locations closed", 2)}
             {Key("F11", "full screen", 1)}
             sleep 1
             {Key("F11", "windowed", 1)}
@@ -141,7 +141,7 @@ public class WindowShapeWindowTests
             """;
         var r = WindowScript.Run(script, 180, "1920x1200");
         Assert.True(r.exit == 0, r.output);
-        foreach (var (what, n) in new[] { ("RocketLevel++", 3), ("page Page Locations opened", 2), ("page Page Locations closed", 2), ("full screen", 1), ("windowed", 1) })
+        foreach (var (what, n) in new[] { ("RocketLevel++", 3), ("Page Locations opened", 2), ("Page Locations closed", 2), ("full screen", 1), ("windowed", 1) })
             Assert.True(r.output.Split('\n').Count(l => l.EndsWith(what, StringComparison.Ordinal)) >= n, $"{what} fewer than {n} times\n{r.output}");
         foreach (var (file, size) in new[] { (portrait, (540, 960)), (landscape, (1280, 720)) })
         {

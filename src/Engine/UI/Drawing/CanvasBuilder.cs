@@ -28,6 +28,7 @@ public sealed partial class UISystem
                 : c.viewport;
             any = true;
             BuildTree(c.transform, 1f, list);
+            DrawFocusRing(c, list);
         }
     }
 

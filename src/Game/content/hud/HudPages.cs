@@ -59,7 +59,12 @@ internal static class HudPages
             HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
             HudKit.Button(close.gameObject, page.Out);
         }
-        if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;
+        if (backdropCloses)
+        {
+            var shade = HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false);
+            shade.pressedScale = 1f;
+            shade.focusable = false;
+        }
         return new Parts(page, card);
     }
 
