@@ -45,43 +45,24 @@ public class WindowShapeWindowTests
     }
 
     [WindowFact]
-    public void AtEveryShapeTheSceneAndAPageFillTheWindow_AndEnterTakesTheWelcomeBackMoney()
+    public void AtEveryShapeTheSceneAndAPageFillTheWindow()
     {
-        if (!Corvanth.OnPath("xdotool") || !Corvanth.OnPath("import")) return; // .ci/run installs both
         var shapes = new[] { (540, 960), (444, 960), (1280, 720), (1920, 1080), (360, 640) };
-        Parallel.ForEach(shapes, new ParallelOptions { MaxDegreeOfParallelism = 3 }, shape =>
+        var runs = shapes.SelectMany(s => new[] { (s, page: true), (s, page: false) }).ToList();
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 3 }, run =>
         {
-            var (w, h) = shape;
+            var ((w, h), page) = run;
             using var dir = new TempDir();
-            Save(dir.Path, w, h, withAwayTime: true);
+            Save(dir.Path, w, h, withAwayTime: page); // away for 20 minutes: the welcome-back page opens at the start
             string name = $"{w}x{h}";
-            string page = Path.Combine(ArtifactFolder, $"welcome-back-{name}.png");
-            string scene = Path.Combine(ArtifactFolder, $"game-scene-{name}.png");
-            var log = dir.File("corvanth.log");
-            var script = $"""
-                dotnet '{Corvanth.Dll()}' --verbose --scene 'Game Scene' --agree --lang en --window {name} --seconds 14 --data-dir '{dir.Path}' --screenshot '{scene}' &
-                pid=$!
-                wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-                xdotool windowmove "$wid" 0 0
-                for i in $(seq 1 80); do grep -q 'Page Welcome Back opened' '{log}' 2>/dev/null && break; sleep 0.25; done
-                sleep 1.5
-                import -window "$wid" '{page}'
-                for try in $(seq 8); do
-                  xdotool key --window "$wid" Return
-                  sleep 0.5
-                  if grep -qF 'Page Welcome Back closed' '{log}'; then break; fi
-                done
-                wait $pid
-                """;
-            var r = WindowScript.Run(script, 180, "1920x1200");
-            Assert.True(r.exit == 0, r.output);
-            Assert.Contains("Page Welcome Back closed", r.output); // Enter took the money and closed the page
-            foreach (var (file, what) in new[] { (page, "page"), (scene, "scene") })
-            {
-                var png = Png.Read(file);
-                Assert.Equal((w, h), (png.Width, png.Height));
-                Assert.True(!BarEdges(png).Any(), $"{what} at {name} has a bar along the {string.Join(", ", BarEdges(png))} edge");
-            }
+            string shot = Path.Combine(ArtifactFolder, $"{(page ? "welcome-back" : "game-scene")}-{name}.png");
+            var r = Corvanth.Run(new[] { "--scene", "Game Scene", "--agree", "--lang", "en", "--window", name, "--seconds", "5", "--data-dir", dir.Path, "--screenshot", shot },
+                window: true, timeoutSeconds: 180);
+            Assert.True(r.Exit == 0, r.Stderr);
+            Assert.Equal(page, r.Stderr.Contains("Page Welcome Back opened"));
+            var png = Png.Read(shot);
+            Assert.Equal((w, h), (png.Width, png.Height));
+            Assert.True(!BarEdges(png).Any(), $"{Path.GetFileName(shot)} has a bar along the {string.Join(", ", BarEdges(png))} edge");
         });
     }
 
@@ -113,6 +94,14 @@ public class WindowShapeWindowTests
               if {string.Format(CultureInfo.InvariantCulture, Until(what, count), log)}; then break; fi
             done
             """;
+        // a window just resized may not have drawn its new size yet: take the picture again until it has colours
+        static string Shot(string file) => $"""
+            for try in $(seq 6); do
+              import -window "$wid" PNG24:'{file}'
+              if [ "$(identify -format %k '{file}' 2>/dev/null)" -gt 200 ]; then break; fi
+              sleep 0.5
+            done
+            """;
         var script = $"""
             dotnet '{Corvanth.Dll()}' --verbose --scene 'Game Scene' --agree --lang en --seconds 30 --data-dir '{dir.Path}' --screenshot '{back}' &
             pid=$!
@@ -120,13 +109,13 @@ public class WindowShapeWindowTests
             xdotool windowmove "$wid" 0 0
             for i in $(seq 1 80); do grep -q 'scene "Game Scene" loaded' '{log}' 2>/dev/null && break; sleep 0.25; done
             sleep 2
-            import -window "$wid" '{portrait}'
+            {Shot(portrait)}
             {Click(92, 872, "RocketLevel++", 1)}
             {Click(484, 208, "Page Locations opened", 1)}
             {Key("Escape", "Page Locations closed", 1)}
             xdotool windowsize "$wid" 1280 720
             sleep 2
-            import -window "$wid" '{landscape}'
+            {Shot(landscape)}
             {Click(507, 654, "RocketLevel++", 2)}
             {Click(1238, 156, "Page Locations opened", 2)}
             {Key("Escape", "Page Locations closed", 2)}

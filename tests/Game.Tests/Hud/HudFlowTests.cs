@@ -110,7 +110,8 @@ public class HudFlowTests
         // a button's key is drawn on it ("Key Esc", "Key Enter"); the close button's Esc belongs to the page stack
         foreach (var shortcut in page.GetComponentsInChildren<KeyShortcut>(true))
         {
-            string name = shortcut.key == Key.Escape ? "Esc" : shortcut.key.ToString();
+            var k = shortcut.key;
+            string name = k == Key.Escape ? "Esc" : k is >= Key.Digit0 and <= Key.Digit9 ? ((int)(k - Key.Digit0)).ToString() : k.ToString();
             Assert.Contains(shortcut.GetComponentsInChildren<RectTransform>(true), r => r.name == "Key " + name);
         }
         var close = page.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.name == "Close");

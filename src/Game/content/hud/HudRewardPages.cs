@@ -139,7 +139,7 @@ internal static class HudRewardPages
         var note = HudKit.Centered(card, "No Video", 0, dy, 640, 60);
         HudKit.Fill(note, new Color(0.75f, 0.2f, 0.22f, 0.9f), Sprite.Pill);
         HudKit.Icon(note, "Icon", IconShape.Video, -270, 0, 40, Color.white);
-        HudKit.Term(HudKit.Centered(note, "Text", 20, 2, 560, 50), "no_video_available", 32, Color.white);
+        HudKit.Term(HudKit.Centered(note, "Text", 20, 2, 560, 50), "no_video_available", HudStyle.SmallestText, Color.white);
         return note.gameObject;
     }
 }

@@ -32,7 +32,7 @@ internal static class HudSideBar
             HudKit.Icon(faceRt, "Icon", icon, 0, 18, 80, Color.white);
             HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Caption", 0, -52, w - 8, 46), caption, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         }
-        HudTopBar.KeyCap(faceRt, keyName, -w * 0.5f + 30, h * 0.5f - 28);
+        HudTopBar.KeyCap(faceRt, keyName, -w * 0.5f + 8, h * 0.5f - 8); // on the corner, clear of the icon
         HudKit.Button(root.gameObject, onClick);
         root.gameObject.AddComponent<KeyShortcut>(k => { k.key = key; k.gamepadButton = pad; });
         return root;
