@@ -133,3 +133,27 @@ public class WindowShapeTests(ITestOutputHelper output)
         Assert.True(smallest.fontSize * k >= 11.99f, $"{smallest.transform.parent!.name}/{smallest.name} is {smallest.fontSize * k:0.#} px high");
     }
 }
+
+public class GameBadgeTests
+{
+    [Fact]
+    public void TheWindowIconIsTheBadge_AGoldRimAroundANavyDiscWithAGoldRocket_OnClearCorners()
+    {
+        int n = GameBadge.Size;
+        var px = GameBadge.Pixels();
+        Assert.Equal(n * n * 4, px.Length);
+        (byte r, byte g, byte b, byte a) At(float x, float y)
+        {
+            int i = ((int)(y * n) * n + (int)(x * n)) * 4;
+            return (px[i], px[i + 1], px[i + 2], px[i + 3]);
+        }
+        Assert.Equal(0, At(0.01f, 0.01f).a);                          // a round badge: the corners are clear
+        var rim = At(0.5f, 0.05f);
+        Assert.True(rim.a == 255 && rim.r > 200 && rim.g > 150 && rim.b < 120, $"rim {rim}"); // gold
+        var disc = At(0.2f, 0.5f);
+        Assert.True(disc.a == 255 && disc.b > disc.r && disc.r < 60, $"disc {disc}");          // navy
+        var gold = Enumerable.Range(0, n * n).Count(i => px[i * 4 + 3] == 255 && px[i * 4] > 200 && px[i * 4 + 2] < 120
+            && Math.Abs(i % n - n / 2) < n / 5 && Math.Abs(i / n - n / 2) < n / 5);
+        Assert.True(gold > n * n / 60, $"only {gold} gold pixels of the rocket in the middle");
+    }
+}
