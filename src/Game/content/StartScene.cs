@@ -56,7 +56,7 @@ public static class StartScene
             WidgetKit.Fill(band, new Color(0.03f, 0.04f, 0.12f, 0.16f));
         }
         Title(root);
-        WidgetKit.Label(WidgetKit.Place(root, "Health Advice", 540, 1815, 980, 120), Localization.Get("health_advice"), 27, new Color(1, 1, 1, 0.72f))
+        WidgetKit.Label(WidgetKit.Place(root, "Health Advice", 540, 1800, 1000, 150), Localization.Get("health_advice"), 36, new Color(1, 1, 1, 0.72f))
             .gameObject.AddComponent<LocalizedText>(t => t.term = "health_advice");
 
         var (frame, fill, marker) = ProgressBar(root);
