@@ -52,6 +52,8 @@ public static class HudBuilder
         HudRewardPages.BuildWelcomeBack(pages, hud);
         stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack! });
         stack.Watch();
+        hud.popTipMoney!.coveringPages = stack;
+        hud.popTipNotification!.coveringPages = stack;
         root.AddComponent<UIWelcomeBackOnStart>();
 
         // what the offer area says: "X2" "for 1 min", the reward it really gives
