@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public float? AdLatency { get; set; }
     public int? AntiAddictionCode { get; set; }
     public int? Seed { get; set; }
+    public bool Verbose { get; set; }
 }
 
 public static class CommandLine
@@ -52,7 +53,12 @@ usage: Corvanth [options]
   --ad-latency S                 seconds the simulated ad service takes to load a video
   --anti-addiction-code N        the simulated anti-addiction check fails with code N
   --seed N                       seed of the engine's random source
+  --verbose                      every log line on standard error too (otherwise warnings and errors only)
   --help                         this text
+
+Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
+cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
+
 """;
 
     /// <summary>Parses the arguments; on a bad flag or value returns null with the reason.</summary>
@@ -126,6 +132,10 @@ usage: Corvanth [options]
                     case "--help" or "-h":
                         if (!NoValue()) return null;
                         o.Help = true;
+                        break;
+                    case "--verbose":
+                        if (!NoValue()) return null;
+                        o.Verbose = true;
                         break;
                     case "--headless":
                         if (!NoValue()) return null;

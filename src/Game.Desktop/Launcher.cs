@@ -57,7 +57,7 @@ public static class Launcher
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
 
         using (folder)
-        using (Log.AddSink(l => { lock (stderr) stderr.WriteLine(Log.Format(l)); }))
+        using (Log.AddSink(Log.Terminal(stderr, options.Verbose)))
         {
             folder.StartLogFile();
             Log.ResetErrorCount();
@@ -92,7 +92,7 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang);
+            GameTerms.Install(options.Lang, fonts: FontSet.Default);
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             Engine.Demo.GalleryScene.Register(runtime.Scenes);
@@ -150,6 +150,7 @@ public static class Launcher
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
