@@ -2,6 +2,11 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
+/// <summary>A minute of play in the window: it runs on its own, after the other window tests, so it slows none of them.</summary>
+[CollectionDefinition(nameof(KeyboardWindowTests), DisableParallelization = true)]
+public sealed class KeyboardWindowCollection;
+
+[Collection(nameof(KeyboardWindowTests))]
 public class KeyboardWindowTests
 {
     /// <summary>

@@ -151,12 +151,11 @@ internal static class HudPanels
 
         // shown for a moment over the price when the player cannot pay it
         // (narrow enough to stay clear of the panel's close button above the first entry)
-        // (its right end where it always was; wider to the left for text of the smallest readable size)
-        var tip = HudKit.Place(root, "Tip No Money", 660, 14, 380, 64);
+        var tip = HudKit.Place(root, "Tip No Money", 680, 14, 340, 64);
         var tipGroup = tip.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
-        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 380, 64), HudStyle.RedEdge, Sprite.Pill);
-        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 380, 60), HudStyle.Red, Sprite.Pill);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 360, 50), "not_enough_money", HudStyle.SmallestText, Color.white), 0.3f, 2f);
+        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 340, 64), HudStyle.RedEdge, Sprite.Pill);
+        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 340, 60), HudStyle.Red, Sprite.Pill);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 320, 50), "not_enough_money", 36, Color.white), 0.3f, 2f);
         tip.gameObject.SetActive(false);
 
         var item = root.gameObject.AddComponent<UIAttachmentItem>(a =>

@@ -16,15 +16,17 @@ internal static class HudTopBar
         hud.buffCountDownMoney = Countdown(main, "Countdown Money", 0, IconShape.Coin, HudStyle.Gold, HudStyle.GoldEdge);
         hud.buffCountDownExp = Countdown(main, "Countdown Exp", 1, IconShape.Star, HudStyle.Purple, HudStyle.PurpleEdge);
         hud.buffCountDownSpeed = Countdown(main, "Countdown Speed", 2, IconShape.Bolt, HudStyle.Sky, HudStyle.BlueEdge);
-        SaveWarning(HudKit.Frame((RectTransform)left.parent!, "Save Warning", HudKit.Top));
+        SaveWarning(main);
     }
 
     /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
-    private static void SaveWarning(RectTransform root)
+    private static void SaveWarning(RectTransform main)
     {
-        var body = HudKit.Place(root, "Body", 628, 206, 600, 64);
+        // "Not saved: the folder is read-only" fits; clear of the settings button on a 9:16 window
+        var root = HudKit.Place(main, "Save Warning", 618, 210, 640, 68);
+        var body = HudKit.Centered(root, "Body", 0, 0, 640, 68);
         HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
-        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 580, 56), "save_failed", HudStyle.SmallestText, Color.white);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 620, 58), "save_failed", HudStyle.SmallestText, Color.white);
         HudKit.Shadowed(text, 0.3f, 2f);
         body.gameObject.SetActive(false);
         root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
