@@ -28,7 +28,8 @@ public sealed class AutoPlayer : Behaviour
     public float thinkSeconds = 1f;
     /// <summary>Seconds between presses on the play area; 0 never taps.</summary>
     public float tapSeconds = 15f;
-    /// <summary>Called after every purchase with what was bought.</summary>
+    /// <summary>Called just before a purchase is asked for, and just after, with what was bought.</summary>
+    public Action? purchasing;
     public Action<Purchase>? purchased;
 
     private float thinkTimer, tapTimer;
@@ -176,6 +177,7 @@ public sealed class AutoPlayer : Behaviour
         }
         savingFor = null;
         Log.Info($"autoplay: buy {Describe(data, p)}");
+        purchasing?.Invoke();
         switch (p.What)
         {
             case "rocket": hud.OnUpgradeRocketDown(); break;

@@ -7,6 +7,10 @@ public readonly record struct SiteState(int Site, int RocketLevel, int SpeedLeve
     public static SiteState Of(GameData d) => new(d.LocationN, d.RocketLevel, d.SpeedLevel, d.TruckLevel,
         d.AntennaBuff, d.AirConditionerBuff, d.ExtraFuelBuff, d.TrafficLightBuff, d.RadarBuff, d.AdvLoadingMechBuff);
 
+    /// <summary>How many attachments the site owns.</summary>
+    public int Owned => (Antenna > 0 ? 1 : 0) + (AirConditioner > 0 ? 1 : 0) + (ExtraFuel > 0 ? 1 : 0) + (TrafficLight > 0 ? 1 : 0)
+        + (Radar > 0 ? 1 : 0) + (AdvLoadingMech > 0 ? 1 : 0);
+
     public int PercentOf(string attachment) => attachment switch
     {
         "antenna" => Antenna,

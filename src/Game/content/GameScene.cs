@@ -30,11 +30,20 @@ public static class GameScene
         yield return 1f;
     }
 
+    /// <summary>
+    /// Seconds a vehicle takes to drive in, and again to drive out. Short, so that a delivery lasts as
+    /// long as its truck frequency says up to the last truck level and every frequency upgrade pays.
+    /// </summary>
+    public const float VehicleTime = 3f;
+
+    /// <summary>The progress component's configuration.</summary>
+    public static void ConfigureData(GameData data) => data.vehicleTime = VehicleTime;
+
     /// <summary>Builds the scene's objects (used by the scene and by tests).</summary>
     public static Parts Create()
     {
         var parts = new Parts();
-        parts.Data = new GameObject("Game Data").AddComponent<GameData>();
+        parts.Data = new GameObject("Game Data").AddComponent<GameData>(ConfigureData);
         parts.Hud = HudBuilder.Create();
         parts.Site = BuildSite();
         parts.Cameras = BuildCameras();

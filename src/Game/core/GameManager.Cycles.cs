@@ -110,7 +110,7 @@ public sealed partial class GameManager
             var data = Data;
             MoneyExpManager.AddExp(unchecked(m * data.ExpBuff));
             MoneyExpManager.AddMoney(m, type);
-            GameStats.PaidOut();
+            GameStats.PaidOut(m);
             yield return Yield.Seconds(0.1f);
         }
     }
