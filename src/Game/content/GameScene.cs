@@ -34,7 +34,7 @@ public static class GameScene
     /// Seconds a vehicle takes to drive in, and again to drive out. Short, so that a delivery lasts as
     /// long as its truck frequency says up to the last truck level and every frequency upgrade pays.
     /// </summary>
-    public const float VehicleTime = 3f;
+    public const float VehicleTime = 1f;
 
     /// <summary>The progress component's configuration.</summary>
     public static void ConfigureData(GameData data) => data.vehicleTime = VehicleTime;
