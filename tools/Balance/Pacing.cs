@@ -102,7 +102,7 @@ public static class Pacing
         foreach (var r in runs)
             foreach (var m in r.Milestones)
                 if (!names.Contains(m.What)) names.Add(m.What);
-        names = names.OrderBy(n => runs.Select(r => TimeOf(r, n) ?? double.MaxValue).Min()).ToList();
+        names = names.OrderBy(n => TimeOf(runs[0], n) ?? runs.Select(r => TimeOf(r, n) ?? double.MaxValue).Min()).ToList();
         foreach (var n in names) sb.AppendLine($"| {n} | " + string.Join(" | ", runs.Select(r => Clock(TimeOf(r, n)))) + " |");
 
         sb.AppendLine();
