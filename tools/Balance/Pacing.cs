@@ -60,24 +60,36 @@ public static class Pacing
             bool sameSite = i + 1 >= run.Purchases.Count || run.Purchases[i + 1].Site == p.Site;
             // the first launch after a purchase is still the old rocket's; measure from a quarter in
             double start = p.Seconds + (end - p.Seconds) / 4;
-            double measured = end - start >= MeasureSeconds * 0.75 ? (PaidAt(run, end) - PaidAt(run, start)) / (end - start) * 60 : double.NaN;
+            double measured = end - start >= MeasureSeconds * 0.75 ? Rate(run, start, end) : double.NaN;
             if (!double.IsNaN(measured) && sameSite) list.Add((p, measured, i > 0 && run.Purchases[i - 1].Site == p.Site ? previous : double.NaN));
             previous = sameSite ? measured : double.NaN;
         }
         return list;
     }
 
-    private static double PaidAt(RunResult run, double t)
+    /// <summary>
+    /// Money per minute between the first and the last payout inside a window: launch to launch, so a
+    /// window's edges falling between launches do not count as income gained or lost.
+    /// </summary>
+    private static double Rate(RunResult run, double start, double end)
     {
-        long paid = 0;
-        int lo = 0, hi = run.Payouts.Count - 1;
-        while (lo <= hi)
+        int first = FirstAtOrAfter(run, start);
+        int last = FirstAtOrAfter(run, end) - 1;
+        if (last <= first + 1) return double.NaN;
+        var a = run.Payouts[first];
+        var b = run.Payouts[last];
+        return (b.PaidOut - a.PaidOut) / (b.Seconds - a.Seconds) * 60;
+    }
+
+    private static int FirstAtOrAfter(RunResult run, double t)
+    {
+        int lo = 0, hi = run.Payouts.Count;
+        while (lo < hi)
         {
             int mid = (lo + hi) / 2;
-            if (run.Payouts[mid].Seconds <= t) { paid = run.Payouts[mid].PaidOut; lo = mid + 1; }
-            else hi = mid - 1;
+            if (run.Payouts[mid].Seconds < t) lo = mid + 1; else hi = mid;
         }
-        return paid;
+        return lo;
     }
 
     public static string Clock(double? seconds)
