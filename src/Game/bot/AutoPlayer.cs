@@ -60,6 +60,7 @@ public sealed class AutoPlayer : Behaviour
 
     private void Think(GameData data, UIGame hud)
     {
+        if (AdMediation.Current.Showing != null) return; // a video covers the screen until it ends
         if (AnswerPages(hud)) return;
         if (hud.IsLevelUpButtonShowed)
         {
@@ -68,7 +69,7 @@ public sealed class AutoPlayer : Behaviour
             levelUpPending = true;
             return;
         }
-        if (videos && TakeOffer(hud)) return;
+        if (videos && TakeOffer(data, hud)) return;
         if (MoveOn(data, hud)) return;
         Buy(data, hud);
     }
@@ -125,13 +126,17 @@ public sealed class AutoPlayer : Behaviour
 
     private static bool VideoReady => SDKManager.Instance.IsRewardVideoReady();
 
-    private static bool TakeOffer(UIGame hud)
+    /// <summary>Takes an offer on the screen when a video is ready and that bonus is not already running.</summary>
+    private static bool TakeOffer(GameData data, UIGame hud)
     {
-        if (!hud.IsBonusAdShowed && !hud.IsSpeedBuffAdShowed && !hud.IsExpBuffAdShowed && !(hud.goldenRocketAd?.isIn ?? false)) return false;
-        if (!VideoReady) return false;
-        if (hud.goldenRocketAd?.isIn ?? false) { Log.Info("autoplay: catch the golden rocket"); hud.OnPlayGoldenRocketAdDown(); }
-        else if (hud.IsBonusAdShowed) { Log.Info("autoplay: take the money bonus offer"); hud.OnBonusAdDown(); }
-        else if (hud.IsSpeedBuffAdShowed) { Log.Info("autoplay: take the double speed offer"); hud.OnBuffAdSpeedDown(); }
+        bool golden = hud.goldenRocketAd?.isIn ?? false;
+        bool money = hud.IsBonusAdShowed && data.MoneyBuffTime <= 0f;
+        bool speed = hud.IsSpeedBuffAdShowed && data.SpeedBuffTime <= 0f;
+        bool exp = hud.IsExpBuffAdShowed && data.ExpBuffTime <= 0f;
+        if (!(golden || money || speed || exp) || !VideoReady) return false;
+        if (golden) { Log.Info("autoplay: catch the golden rocket"); hud.OnPlayGoldenRocketAdDown(); }
+        else if (money) { Log.Info("autoplay: take the double income offer"); hud.OnBonusAdDown(); }
+        else if (speed) { Log.Info("autoplay: take the double speed offer"); hud.OnBuffAdSpeedDown(); }
         else { Log.Info("autoplay: take the double experience offer"); hud.OnBuffAdExpDown(); }
         return true;
     }
