@@ -60,7 +60,14 @@ public sealed class AutoPlayer : Behaviour
 
     private void Think(GameData data, UIGame hud)
     {
-        if (AdMediation.Current.Showing != null) return; // a video covers the screen until it ends
+        if (AdMediation.Current.Showing is { } video)
+        {
+            // a video covers the screen: watch it to the end, then close it
+            if (!video.Ended || video.Closed || !video.CloseButton.gameObject.activeInHierarchy) return;
+            Log.Info("autoplay: close the video");
+            video.CloseButton.onClick.Invoke();
+            return;
+        }
         if (AnswerPages(hud)) return;
         if (hud.IsLevelUpButtonShowed)
         {
