@@ -42,6 +42,7 @@ public static class GameScene
         parts.Haptics = new GameObject("Haptic Controller").AddComponent<HapticController>();
         parts.Game = new GameObject("Game Manager").AddComponent<GameManager>(g => g.audioLevelUp = GameAudio.Cue(AudioCues.LevelUp));
         parts.Money = new GameObject("Money Exp Manager").AddComponent<MoneyExpManager>();
+        parts.Stats = new GameObject("Player Stats").AddComponent<PlayerStatsClock>();
         return parts;
     }
 
@@ -111,5 +112,6 @@ public static class GameScene
         public HapticController Haptics = null!;
         public GameManager Game = null!;
         public MoneyExpManager Money = null!;
+        public PlayerStatsClock Stats = null!;
     }
 }

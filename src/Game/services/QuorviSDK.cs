@@ -59,6 +59,7 @@ public sealed class QuorviSDK : BaseSDK
     public override void OnReceiveRewarded()
     {
         Log.Info("OnReceiveRewarded");
+        PlayerStats.RewardTaken();
         receiveRewardAction?.Invoke();
     }
 

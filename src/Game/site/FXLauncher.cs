@@ -237,7 +237,7 @@ public sealed partial class FXLauncher : Behaviour
         curRocket = rocket;
         var well = posWell != null ? posWell.transform.position : transform.position;
         rocket.transform.position = new Vector3(well.X, well.Y - rocket.Height, well.Z);
-        rocket.HasFastModeFX = site.EnableFastMode;
+        rocket.HasFastModeFX = site.ShowsFastModeTint;
         var data = GameData.instance;
         if (data != null && data.GoldenRocketBuff)
         {
@@ -266,6 +266,7 @@ public sealed partial class FXLauncher : Behaviour
         {
             curRocket.Launch();
             GameStats.RocketLaunched();
+            PlayerStats.RocketLaunched(curRocket.IsGolden);
         }
         prevRocket = curRocket;
         curRocket = null;
@@ -363,7 +364,7 @@ public sealed partial class FXLauncher : Behaviour
         var park = ParkPosition;
         vehicle.transform.position = new Vector3(park.X - VehicleRunDistance, park.Y, park.Z);
         vehicle.FreightPercent = 1f;
-        vehicle.HasFastModeFX = site.EnableFastMode;
+        vehicle.HasFastModeFX = site.ShowsFastModeTint;
 
         var move = vehicle.GetComponent<TweenPosition>();
         if (move != null)

@@ -8,6 +8,7 @@ public enum IconShape
     Coin, Rocket, Truck, Gauge, Bolt, Star, Lock, Check, Plus, Minus, ArrowRight, ArrowLeft, LevelUp,
     Gear, SpeakerOn, SpeakerOff, Vibration, Globe, Location, Video, Play, Clock, Close,
     Antenna, Fan, Droplet, TrafficLight, Radar, Crane,
+    Music, Expand, Motion, TextSize, Chart, Folder,
 }
 
 /// <summary>

@@ -39,15 +39,18 @@ public static class HudBuilder
 
         var pages = HudKit.Stretched(rootRt, "Pages");
         var stack = root.AddComponent<UIPageStack>(s => s.main = mainGroup);
-        HudPages.BuildOptions(pages, hud);
+        HudOptions.Build(pages, hud);
         HudPanels.BuildLocations(pages, hud);
         HudPanels.BuildAttachments(pages, hud);
         HudRewardPages.BuildLauncherUnlock(pages, hud);
         HudRewardPages.BuildLevelUp(pages, hud);
         HudRewardPages.BuildWelcomeBack(pages, hud);
-        stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack! });
+        var statistics = HudStatistics.Build(pages);
+        hud.optionsPage!.pageStatistics = statistics;
+        stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack!, statistics });
         stack.Watch();
         root.AddComponent<UIWelcomeBackOnStart>();
+        root.AddComponent<UITextSize>();
 
         // what the offer area says: "X2" "for 5 min"
         hud.BonusAdMultipler = hud.BonusAdMultipler;

@@ -114,7 +114,8 @@ public sealed class ShowcaseDirector : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (Input.GetMouseButtonDown(0)) Advance();
+        // a click on the overlay's own buttons is not a tap on the show
+        if (Input.GetMouseButtonDown(0) && UISystem.Current.Raycast(Input.mousePosition) is null) Advance();
 
         if (Finished)
         {

@@ -1,0 +1,69 @@
+using Corvanth.Engine;
+
+namespace Corvanth.Game;
+
+/// <summary>
+/// Sizes every text under its object by the text-size setting (100% or 125%). A one-line text grows only
+/// as far as its box allows, so a long translation never runs into its neighbours; labels made later
+/// (pop-up notices) are picked up within half a second.
+/// </summary>
+public sealed class UITextSize : Behaviour
+{
+    public float rescanInterval = 0.5f;
+
+    private readonly List<Text> found = new(256);
+    private readonly Dictionary<Text, (float size, int scan)> texts = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<Text> gone = new(16);
+    private float rescanTimer = float.PositiveInfinity;
+    private float appliedScale = 1f;
+    private int scan;
+
+    /// <summary>The size a text was built with.</summary>
+    public float BaseSize(Text text) => texts.TryGetValue(text, out var t) ? t.size : text.fontSize;
+
+    protected override void LateUpdate()
+    {
+        float scale = GameOptions.TextScale;
+        rescanTimer += Time.unscaledDeltaTime;
+        bool rescanned = false;
+        if (rescanTimer >= rescanInterval)
+        {
+            rescanTimer = 0f;
+            Rescan();
+            rescanned = true;
+        }
+        // at 100% nothing moves once every text is back at its size
+        if (scale == 1f && appliedScale == 1f && !rescanned) return;
+        appliedScale = scale;
+        foreach (var (text, entry) in texts) Fit(text, entry.size, scale);
+    }
+
+    private static void Fit(Text text, float size, float scale)
+    {
+        float target = size * scale;
+        if (scale > 1f && !text.wrap && text.text.Length > 0 && text.rectTransform is { } rt && text.fontSize > 0f)
+        {
+            float width = rt.rect.width, measured = text.preferredWidth;
+            if (measured > 0f && measured * target / text.fontSize > width)
+                target = MathF.Max(size, text.fontSize * width / measured);
+        }
+        if (MathF.Abs(text.fontSize - target) > 0.25f) text.fontSize = target;
+    }
+
+    private void Rescan()
+    {
+        scan++;
+        found.Clear();
+        GetComponentsInChildren(true, found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var t = found[i];
+            // a text seen for the first time is at its built size, unless it was made while the setting was up
+            texts[t] = texts.TryGetValue(t, out var e) ? (e.size, scan) : (t.fontSize, scan);
+        }
+        gone.Clear();
+        foreach (var (text, entry) in texts)
+            if (entry.scan != scan) gone.Add(text);
+        for (int i = 0; i < gone.Count; i++) texts.Remove(gone[i]);
+    }
+}
