@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Corvanth.Desktop.Tests;
+
+/// <summary>
+/// The settings and statistics pages in the real window, in both languages (the pictures are kept in
+/// artifacts/settings-pages), and the trip from the settings page to the showcase and back.
+/// </summary>
+public class SettingsWindowTests
+{
+    // window points of a 540x960 window: the gear, the statistics button and the showcase button of the settings page
+    private const string Gear = "500 122", Statistics = "164 668", WatchLaunch = "270 605";
+
+    public static string ArtifactFolder => Directory.CreateDirectory(Path.Combine(Corvanth.RepoRoot(), "artifacts", "settings-pages")).FullName;
+
+    /// <summary>A save with a few hours of play on the grassland and the desert, for the statistics to show.</summary>
+    private static void PlayedSave(string folder, bool lateStart)
+    {
+        SiteSave.Write(folder, new SiteSetup(site: 2, launcher: 1, rocketLevel: 14, truckLevel: 9, level: 8));
+        var p = Engine.PrefStore.Open(folder);
+        p.SetString("TotalMoney_2", "48250");
+        p.SetString("Stats_Since", "2026-12-01 18:30:00");
+        p.SetInt("Stats_LateStart", lateStart ? 1 : 0);
+        p.SetInt("Stats_Rockets", 1284);
+        p.SetInt("Stats_GoldenRockets", 17);
+        p.SetString("Stats_Money", "38412960");
+        p.SetString("Stats_Money_1", "2412960");
+        p.SetString("Stats_Money_2", "36000000");
+        p.SetString("Stats_BestIncomePerMin", "981500");
+        p.SetInt("Stats_Videos", 42);
+        p.SetInt("Stats_Rewards", 40);
+        p.SetInt("Stats_SecondsPlayed", 3 * 3600 + 25 * 60);
+        p.Save();
+    }
+
+    /// <summary>Starts the game scene, clicks the given points (held 150 ms, 1.2 s apart) and takes the last frame.</summary>
+    private static string Script(string dataDir, string lang, double seconds, string shot, string report, IEnumerable<string> clicks, string extra = "")
+    {
+        var clickLines = string.Join("\n", clicks.Select(c => $"""
+            xdotool mousemove --window "$wid" {c} mousedown 1
+            sleep 0.15
+            xdotool mouseup 1
+            sleep 1.2
+            """));
+        return $"""
+            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --lang {lang} --seconds {seconds.ToString(CultureInfo.InvariantCulture)} --data-dir '{dataDir}' --screenshot '{shot}' --report '{report}' &
+            pid=$!
+            wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
+            sleep 2.5
+            {clickLines}
+            {extra}
+            wait $pid
+            """;
+    }
+
+    private static bool Near((byte r, byte g, byte b, byte a) p, (int r, int g, int b) c, int tolerance) =>
+        Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance;
+
+    [WindowFact]
+    public void TheSettingsAndStatisticsPagesInBothLanguages()
+    {
+        if (!Corvanth.OnPath("xdotool")) return;
+        var shots = new[] { ("settings", "en"), ("settings", "zh-Hans"), ("statistics", "en"), ("statistics", "zh-Hans") };
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(shots, new ParallelOptions { MaxDegreeOfParallelism = 2 }, s =>
+        {
+            var (page, lang) = s;
+            try
+            {
+                using var dir = new TempDir();
+                PlayedSave(dir.Path, lateStart: lang == "en");
+                var shot = Path.Combine(ArtifactFolder, $"{page}-{lang}.png");
+                var clicks = page == "settings" ? new[] { Gear } : new[] { Gear, Statistics };
+                var r = WindowScript.Run(Script(dir.Path, lang, 5.5 + clicks.Length * 1.5, shot, dir.File("r.json"), clicks));
+                Assert.True(r.exit == 0, r.output);
+                var png = Png.Read(shot);
+                // the page's ribbon: blue for the settings, purple for the statistics
+                var ribbon = page == "settings" ? (63, 140, 255) : (155, 107, 255);
+                Assert.True(Near(png[200, 72], ribbon, 40), $"{page} {lang}: ribbon colour {png[200, 72]}");
+            }
+            catch (Exception e) { failures.Add($"{page} {lang}: {e.Message}"); }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    [WindowFact]
+    public void TheShowcaseOpensFromTheSettingsPage_AndEscReturnsToTheGameAsItWas()
+    {
+        if (!Corvanth.OnPath("xdotool")) return;
+        using var dir = new TempDir();
+        PlayedSave(dir.Path, lateStart: false);
+        var log = dir.File("corvanth.log");
+        var snapshot = dir.File("at-showcase.json");
+        var shot = dir.File("back.png");
+        var report = dir.File("r.json");
+        // the save is written as the scene changes: copy it while the showcase runs, then Esc back
+        var extra = $"""
+            for try in $(seq 6); do
+              if grep -qF 'watch a launch to orbit' '{log}'; then break; fi
+              xdotool mousemove --window "$wid" {WatchLaunch} mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 1.2
+            done
+            sleep 3
+            cp '{dir.File("prefs.json")}' '{snapshot}'
+            for try in $(seq 8); do
+              xdotool key --window "$wid" Escape
+              sleep 1
+              if grep -qF 'back to "Game Scene"' '{log}'; then break; fi
+            done
+            sleep 2
+            """;
+        var r = WindowScript.Run(Script(dir.Path, "en", 26, shot, report, new[] { Gear, WatchLaunch }, extra), timeoutSeconds: 180);
+        Assert.True(r.exit == 0, r.output);
+        Assert.Contains("scene \"Showcase\" loaded", r.output);
+        int back = r.output.IndexOf("back to \"Game Scene\"", StringComparison.Ordinal);
+        Assert.True(back > 0, r.output);
+        Assert.Contains("n = 2 setKey -- desert", r.output[back..]);
+
+        File.Copy(snapshot, Path.Combine(Directory.CreateDirectory(dir.File("snapshot")).FullName, "prefs.json"));
+        var left = Engine.PrefStore.Open(dir.File("snapshot"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(0, root.GetProperty("errorLogLines").GetInt32());
+        Assert.Equal(left.GetInt("LocationN"), root.GetProperty("locationN").GetInt32());
+        Assert.Equal(left.GetInt("Level_"), root.GetProperty("level").GetInt32());
+        var site = root.GetProperty("sites")[1];
+        Assert.Equal(left.GetInt("RocketLeve_2"), site.GetProperty("rocketLevel").GetInt32());
+        Assert.Equal(left.GetInt("SpeedLevel_2"), site.GetProperty("speedLevel").GetInt32());
+        Assert.Equal(left.GetInt("TruckLevel_2"), site.GetProperty("truckLevel").GetInt32());
+        // the money went on from where it was: nothing lost (the site may have earned since)
+        long before = long.Parse(left.GetString("TotalMoney_2"), CultureInfo.InvariantCulture);
+        Assert.True(before >= 48250, $"money when leaving {before}");
+        Assert.True(site.GetProperty("money").GetInt64() >= before, $"money back in the game {site.GetProperty("money")} < {before}");
+    }
+}
