@@ -80,7 +80,7 @@ public static class Launcher
             });
 
             GameTerms.Install(options.Lang);
-            if (options.Headless) GameOptions.ApplyToWindow(); // the window applies it once it is open
+            if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             Engine.Demo.GalleryScene.Register(runtime.Scenes);
@@ -135,7 +135,7 @@ public static class Launcher
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
-        GameOptions.ApplyToWindow();
+        GameOptions.ApplyAtStart();
         using var audio = AudioOutput.Open(runtime);
         runtime.Renderer = window;
         var stats = new FrameStats();

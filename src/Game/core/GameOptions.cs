@@ -43,8 +43,15 @@ public static class GameOptions
     public static bool ReducedMotion
     {
         get => PlayerPrefs.GetInt(PrefKeys.ReducedMotion) == 1;
-        set => PlayerPrefs.SetInt(PrefKeys.ReducedMotion, value ? 1 : 0);
+        set
+        {
+            PlayerPrefs.SetInt(PrefKeys.ReducedMotion, value ? 1 : 0);
+            ApplyMotion();
+        }
     }
+
+    /// <summary>The cameras' sway and shake follow the setting (the other effects read it as they play).</summary>
+    public static void ApplyMotion() => VirtualCamera.noiseScale = ReducedMotion ? 0f : 1f;
 
     /// <summary>The HUD's text size in percent: 100 or 125.</summary>
     public static int TextSize
@@ -68,11 +75,12 @@ public static class GameOptions
     }
 
     /// <summary>
-    /// Puts the window in the remembered state and remembers F11 from now on. Called once a window
-    /// host is in place (the desktop window, or the memory stand-in of a headless run).
+    /// Puts the window in the remembered state, remembers F11 from now on, and sets the cameras' motion.
+    /// Called once a window host is in place (the desktop window, or the memory stand-in of a headless run).
     /// </summary>
-    public static void ApplyToWindow()
+    public static void ApplyAtStart()
     {
+        ApplyMotion();
         Screen.fullScreen = FullScreen;
         Screen.fullScreenChanged += v => PlayerPrefs.SetInt(PrefKeys.FullScreen, v ? 1 : 0);
     }

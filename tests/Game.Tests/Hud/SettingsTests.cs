@@ -12,7 +12,7 @@ public class SettingsTests
         Terms.English();
         var scene = new ControllerScene(PrefStore.Open(dir));
         GameTerms.Install(null);
-        GameOptions.ApplyToWindow();
+        GameOptions.ApplyAtStart();
         scene.Started();
         scene.World.Step(40); // the text size follows within half a second
         return scene;
@@ -78,6 +78,7 @@ public class SettingsTests
                     break;
                 case "reduced motion":
                     Assert.True(GameOptions.ReducedMotion);
+                    Assert.Equal(0f, VirtualCamera.noiseScale);
                     Assert.True(p.fillReducedMotion!.State);
                     break;
                 case "text size":
@@ -126,7 +127,7 @@ public class SettingsTests
     public void F11IsRememberedLikeTheSwitch()
     {
         using var s = new ControllerScene().Started();
-        GameOptions.ApplyToWindow();
+        GameOptions.ApplyAtStart();
         Screen.fullScreen = true; // what the window's F11 does
         Assert.Equal(1, s.Prefs.GetInt("FullScreen"));
         s.World.Step();

@@ -17,6 +17,10 @@ public class ReducedMotionTests
 
         CameraRig.Shake();
         Assert.Equal(!reduced, s.Parts.Cameras.GetComponent<Animator>()!.isPlaying);
+        var vcam = s.Parts.Cameras.vcams[0]; // and the idle sway (and the showcase's rumble) stand still
+        s.World.Step(10);
+        vcam.GetPose(out var pose, out _);
+        Assert.Equal(reduced, pose == vcam.transform.position);
 
         s.Data.ClickBuffTime = 1f; // a tap: fast mode and its glow
         Assert.True(s.Site.EnableFastMode);
