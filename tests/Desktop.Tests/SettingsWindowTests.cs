@@ -34,22 +34,29 @@ public class SettingsWindowTests
         p.Save();
     }
 
-    /// <summary>Starts the game scene, clicks the given points (held 150 ms, 1.2 s apart) and takes the last frame.</summary>
-    private static string Script(string dataDir, string lang, double seconds, string shot, string report, IEnumerable<string> clicks, string extra = "")
+    private static string Click(string point) =>
+        $"xdotool mousemove --window \"$wid\" {point} mousedown 1; sleep 0.15; xdotool mouseup 1";
+
+    /// <summary>
+    /// Starts the game scene and opens the settings page and the statistics page over it, trying again
+    /// (after Esc) until the log shows the statistics opened: a loaded machine can miss a click. Then
+    /// <paramref name="after"/> runs, and the last frame is the screenshot.
+    /// </summary>
+    private static string Script(string dataDir, string lang, double seconds, string shot, string report, string after)
     {
-        var clickLines = string.Join("\n", clicks.Select(c => $"""
-            xdotool mousemove --window "$wid" {c} mousedown 1
-            sleep 0.15
-            xdotool mouseup 1
-            sleep 1.2
-            """));
+        var log = Path.Combine(dataDir, "corvanth.log");
         return $"""
             dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --lang {lang} --seconds {seconds.ToString(CultureInfo.InvariantCulture)} --data-dir '{dataDir}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             sleep 2.5
-            {clickLines}
-            {extra}
+            for try in $(seq 3); do
+              {Click(Gear)}; sleep 1.2
+              {Click(Statistics)}; sleep 1.2
+              if grep -qE ' INFO  statistics$' '{log}'; then break; fi
+              xdotool key --window "$wid" Escape; sleep 0.8
+            done
+            {after}
             wait $pid
             """;
     }
@@ -71,9 +78,11 @@ public class SettingsWindowTests
                 using var dir = new TempDir();
                 PlayedSave(dir.Path, lateStart: lang == "en");
                 var shot = Path.Combine(ArtifactFolder, $"{page}-{lang}.png");
-                var clicks = page == "settings" ? new[] { Gear } : new[] { Gear, Statistics };
-                var r = WindowScript.Run(Script(dir.Path, lang, 5.5 + clicks.Length * 1.5, shot, dir.File("r.json"), clicks));
+                // Esc closes the statistics and leaves the settings page open under them
+                var after = page == "settings" ? "xdotool key --window \"$wid\" Escape" : "";
+                var r = WindowScript.Run(Script(dir.Path, lang, 20, shot, dir.File("r.json"), after), timeoutSeconds: 180);
                 Assert.True(r.exit == 0, r.output);
+                Assert.Contains("INFO  statistics", r.output);
                 var png = Png.Read(shot);
                 // the page's ribbon: blue for the settings, purple for the statistics
                 var ribbon = page == "settings" ? (63, 140, 255) : (155, 107, 255);
@@ -95,10 +104,11 @@ public class SettingsWindowTests
         var shot = dir.File("back.png");
         var report = dir.File("r.json");
         // the save is written as the scene changes: copy it while the showcase runs, then Esc back
-        var extra = $"""
+        var after = $"""
+            xdotool key --window "$wid" Escape; sleep 1
             for try in $(seq 6); do
               if grep -qF 'watch a launch to orbit' '{log}'; then break; fi
-              xdotool mousemove --window "$wid" {WatchLaunch} mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 1.2
+              {Click(WatchLaunch)}; sleep 1.2
             done
             sleep 3
             cp '{dir.File("prefs.json")}' '{snapshot}'
@@ -109,7 +119,7 @@ public class SettingsWindowTests
             done
             sleep 2
             """;
-        var r = WindowScript.Run(Script(dir.Path, "en", 26, shot, report, new[] { Gear, WatchLaunch }, extra), timeoutSeconds: 180);
+        var r = WindowScript.Run(Script(dir.Path, "en", 30, shot, report, after), timeoutSeconds: 180);
         Assert.True(r.exit == 0, r.output);
         Assert.Contains("scene \"Showcase\" loaded", r.output);
         int back = r.output.IndexOf("back to \"Game Scene\"", StringComparison.Ordinal);

@@ -107,6 +107,7 @@ public sealed class UIOptionsPage : Behaviour
 
     public void OnStatisticsDown()
     {
+        Log.Info("statistics");
         if (pageStatistics != null) pageStatistics.State = true;
     }
 

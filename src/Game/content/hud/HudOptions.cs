@@ -110,7 +110,7 @@ internal static class HudOptions
         HudKit.Icon(iconBox, "Video", IconShape.Video, 0, 0, 74, Color.white);
         HudKit.Fill(HudKit.Centered(iconBox, "Slash", 0, 0, 94, 12), HudStyle.Red, Sprite.Pill).transform.localRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        hud.textNoAds = HudKit.Shadowed(HudKit.Term(HudKit.Centered(noAds, "Text", 10, 4, 340, 64), "no_ads", 44, Color.white), 0.3f, 3f);
+        hud.textNoAds = HudKit.Shadowed(HudKit.Term(HudKit.Centered(noAds, "Text", -4, 4, 300, 64), "no_ads", 44, Color.white), 0.3f, 3f);
         hud.textNoAdsPrice = HudKit.Shadowed(HudKit.Label(HudKit.Centered(noAds, "Price", 240, 4, 150, 60), "", 40, HudStyle.GoldText), 0.3f, 3f);
         var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
         removed.gameObject.SetActive(false);
