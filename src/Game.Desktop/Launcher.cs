@@ -101,6 +101,7 @@ public static class Launcher
             }
             finally
             {
+                runtime.NotifyQuitting(); // what the game still owes the player is stored with the last save
                 prefs.Save();
             }
 

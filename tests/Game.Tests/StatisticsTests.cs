@@ -1,6 +1,6 @@
 using Corvanth.Engine;
 using Corvanth.Game.Tests.Controller;
-using Corvanth.Game.Tests.Services;
+using Corvanth.Game.Tests.Rewards;
 
 namespace Corvanth.Game.Tests;
 
@@ -23,41 +23,34 @@ public class StatisticsTests
         var dir = Directory.CreateTempSubdirectory("corvanth-stats-").FullName;
         try
         {
+            int launched;
             long earned;
-            using (var s = new ControllerScene(PrefStore.Open(dir), ControllerTables.WithIncome(10, 7, 4f)))
+            using (var s = new RewardScene(table: ControllerTables.WithIncome(10, 7, 4f), prefs: PrefStore.Open(dir)))
             {
-                s.Data.GoldenRocketBuff = true; // the first rocket is golden: one launch, ten payouts
-                s.Started();
-                RunUntil(s.World, () => GameStats.RocketsLaunched >= 1);
-                s.Game.StopCoroutine("RocketControl"); // no second launch
-                RunUntil(s.World, () => GameStats.Payouts >= 10);
+                s.Hud.OnPlayGoldenRocketAdDown(); // a video for a golden rocket
+                s.WatchToTheEnd();
+                s.RunUntil(() => PlayerStats.GoldenRockets == 1);
+                s.Scene.Game.StopCoroutine("RocketControl"); // no more launches
+                s.World.Run(3f); // the golden rocket's ten payouts
+                launched = GameStats.RocketsLaunched;
                 earned = s.Data.TotalMoney;
-                Assert.Equal(10 * 70, earned); // ten payouts of 10 units at 7
-                s.World.Run(1.5f);
-                s.Prefs.Save();
+                Assert.Equal(launched, PlayerStats.RocketsLaunched);
+                Assert.Equal(1, PlayerStats.VideosWatched);
+                Assert.Equal(1, PlayerStats.RewardsTaken);
+                s.Scene.Prefs.Save();
             }
-            using (var rig = new SdkRig(prefs: PrefStore.Open(dir)))
-            {
-                rig.Ads.VideoSeconds = 2f;
-                rig.AddManager();
-                rig.Initialize();
-                rig.RunTo(5.1);
-                rig.Sdk.ShowRewardedVideo(() => { });
-                rig.RunUntil(() => rig.Ads.Showing is null);
-                rig.World.Step(3);
-                rig.World.Runtime.Prefs.Save();
-            }
+            Assert.True(earned >= 10 * 70, $"earned {earned}"); // the golden rocket alone pays ten times 10 units at 7
 
             using var again = new GameWorld(PrefStore.Open(dir));
-            Assert.Equal(1, PlayerStats.RocketsLaunched);
+            Assert.Equal(launched, PlayerStats.RocketsLaunched);
             Assert.Equal(1, PlayerStats.GoldenRockets);
             Assert.Equal(earned, PlayerStats.MoneyEarned);
             Assert.Equal(earned, PlayerStats.SiteMoneyEarned(1));
             Assert.Equal(0, PlayerStats.SiteMoneyEarned(2));
-            Assert.Equal(earned, PlayerStats.BestIncomePerMinute);
+            Assert.Equal(earned, PlayerStats.BestIncomePerMinute); // all of it within a minute of play
             Assert.Equal(1, PlayerStats.VideosWatched);
             Assert.Equal(1, PlayerStats.RewardsTaken);
-            Assert.InRange(PlayerStats.SecondsPlayed, 1, 200);
+            Assert.InRange(PlayerStats.SecondsPlayed, 1, 120);
             Assert.False(PlayerStats.LateStart);
             Assert.NotNull(PlayerStats.Since);
         }

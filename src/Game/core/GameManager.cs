@@ -85,6 +85,7 @@ public sealed partial class GameManager : Behaviour
         if (minutes > OfflineCapMinutes) minutes = OfflineCapMinutes;
         int product = unchecked(minutes * data.IncomePerMin(data.LocationN));
         data.OfflineMoney = product / 2;
+        Log.Info("offline money = " + data.OfflineMoney.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Restarts the delivery and the launch cycle; payouts already under way go on.</summary>

@@ -43,6 +43,8 @@ public sealed partial class UIGame : Behaviour
     public Text? textOfflineMoney;
     public UIPage? pageLevelUp;
     public Text? textLevelUpMoney;
+    /// <summary>The claims of the two money pages: each pays its money once, whichever way it is taken.</summary>
+    public UIMoneyPage? moneyPageLevelUp, moneyPageWelcomeBack;
     public UIButtonBuffAd? buffAdSpeed, buffAdExp;
     public UIButtonGoldenRocket? goldenRocketAd;
     public UIBuffCountdown? buffCountDownMoney, buffCountDownExp, buffCountDownSpeed;

@@ -107,9 +107,10 @@ public class HudFlowTests
         Assert.Equal(TextUtils.Parse(s.Data.OfflineMoney), s.Hud.textOfflineMoney!.text);
         using var log = Log.Record();
         var triple = s.Hud.pageWelcomeBack!.GetComponentsInChildren<UIButton>().First(b => b.name == "Collect Triple");
-        triple.PointerClick.Invoke(); // the video offer: the page closes, the reward comes with the video
-        Assert.Contains("welcome ad", log.Texts);
-        Assert.False(s.Hud.IsWelcomeBackShowed);
+        triple.PointerClick.Invoke(); // no video is ready here: the page stays and says so (the video paths: MoneyPageTests)
+        Assert.DoesNotContain("welcome ad", log.Texts);
+        Assert.True(s.Hud.IsWelcomeBackShowed);
+        Assert.True(s.Hud.moneyPageWelcomeBack!.noVideoNotice!.activeSelf);
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public class PresenterTests
     {
         using var s = new HudScene();
         Assert.Equal("X2", s.Hud.textBonusAdMultipler!.text);
-        Assert.Equal(TextUtils.Loc("for_mins").Replace("{x}", "5"), s.Hud.textBonusAdTime!.text);
+        Assert.Equal(TextUtils.Loc("for_mins").Replace("{x}", "1"), s.Hud.textBonusAdTime!.text); // the real 60-second reward
         s.Hud.BonusAdTime = 12;
         Assert.Contains("12", s.Hud.textBonusAdTime.text);
         s.Hud.IsBonusAdShowed = true;

@@ -21,6 +21,7 @@ public sealed partial class UISystem
             if (c.transform.parent is not null || !c.isActiveAndEnabled) continue;
             list.viewport = c.viewport;
             BuildTree(c.transform, 1f, list);
+            DrawFocusRing(c, list);
         }
     }
 

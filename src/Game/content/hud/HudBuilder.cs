@@ -52,9 +52,9 @@ public static class HudBuilder
         root.AddComponent<UIWelcomeBackOnStart>();
         root.AddComponent<UITextSize>();
 
-        // what the offer area says: "X2" "for 5 min"
+        // what the offer area says: "X2" "for 1 min", the reward it really gives
         hud.BonusAdMultipler = hud.BonusAdMultipler;
-        hud.BonusAdTime = hud.BonusAdTime;
+        hud.BonusAdTime = (int)(RewardAdsController.BonusSeconds / 60f);
         hud.NoAdsPrice = TextUtils.Loc("no_ads_price");
         return root;
     }

@@ -95,6 +95,7 @@ internal static class HudOffers
         HudKit.Fill(HudKit.Centered(press, "Rim", 0, 0, 140, 140), HudStyle.Gold, Sprite.Circle);
         HudKit.Fill(HudKit.Centered(press, "Disc", 0, 0, 122, 122), HudStyle.Navy, Sprite.Circle, raycast: true);
         HudKit.Icon(press, "Rocket", IconShape.Rocket, 0, 0, 104, HudStyle.Gold);
+        VideoBadge(press, 52, 52);
         HudKit.Button(go, hud.OnPlayGoldenRocketAdDown, press, HapticType.Medium);
         hud.goldenRocketAd = go.AddComponent<UIButtonGoldenRocket>(g =>
         {

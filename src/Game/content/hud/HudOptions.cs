@@ -47,7 +47,7 @@ internal static class HudOptions
         more.textSavePath = path;
 
         NoAds(card, hud, y += 112);
-        HudKit.Term(HudKit.Place(card, "Keys", X, H - 56, W - 100, 40), "keys_hint", 28, HudStyle.Muted);
+        HudKit.Term(HudKit.Place(card, "Keys", X, H - 62, W - 100, 70), "keys_hint", 25, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>The language's own name, the same in every language.</summary>

@@ -57,7 +57,12 @@ internal static class HudPages
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
             HudKit.Button(close.gameObject, page.Out);
         }
-        if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;
+        if (backdropCloses)
+        {
+            var shade = HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false);
+            shade.pressedScale = 1f;
+            shade.focusable = false;
+        }
         return new Parts(page, card);
     }
 

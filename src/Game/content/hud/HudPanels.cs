@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The launch-sites panel and the attachments panel: six entries each, on sheets that slide up from below.</summary>
+/// <summary>The launch-sites panel and the attachments panel: six entries each (keys 1-6), on sheets that slide up from below.</summary>
 internal static class HudPanels
 {
     private const float SheetW = 1000f, SheetH = 1500f, SheetDy = 10f;
@@ -47,6 +47,17 @@ internal static class HudPanels
         return root;
     }
 
+    /// <summary>
+    /// Keys 1-6 pick the entries; they reach them only while their panel is the open page on top. The
+    /// key is drawn last, over the corner of the entry's picture.
+    /// </summary>
+    private static void EntryKey(RectTransform root, int i)
+    {
+        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 30, EntryH * 0.5f - 26);
+        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
+    }
+
     private static UILocationItem LocationEntry(RectTransform card, int i)
     {
         string key = Sites.KeyOf(i + 1);
@@ -85,6 +96,7 @@ internal static class HudPanels
             l.textUnlock = unlock;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 
@@ -152,6 +164,7 @@ internal static class HudPanels
             a.buffpercent = Attachments.Find(key)!.Percent;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 }

@@ -32,6 +32,8 @@ internal static class HudPlayArea
         });
         var circle = ripple.gameObject.AddComponent<UIClickCircle>(c => { c.tweenAlpha = alpha; c.tweenScale = scale; });
         area.gameObject.AddComponent<UIClickCircleArea>(a => { a.clickCircle = circle; a.hapticType = HapticType.Light; });
+        // gamepad X taps the site, unless a page or anything else over the site would take the tap
+        area.gameObject.AddComponent<KeyShortcut>(k => { k.gamepadButton = GamepadButton.X; k.onlyWhenReachable = true; });
         UISystem.Current.playArea = area.gameObject;
     }
 

@@ -5,25 +5,26 @@ namespace Corvanth.Game;
 
 /// <summary>
 /// The pages that hand out something: the level-up reward, the welcome-back money and the new launch pad.
-/// The two money pages offer ×3 for a video and a plain claim; either closes the page.
+/// The two money pages offer ×3 for a video and a plain claim; <see cref="UIMoneyPage"/> sees that the
+/// money is paid once whatever the player does.
 /// </summary>
 internal static class HudRewardPages
 {
     public static void BuildLevelUp(RectTransform pages, UIGame hud)
     {
-        (hud.pageLevelUp, hud.textLevelUpMoney) = MoneyPage(pages, "Page Level Up", "level_up", HudStyle.Green, HudStyle.GreenEdge,
-            HudStyle.Gold, HudStyle.GoldEdge, IconShape.Star, "level_up_reward", hud.OnLevelUpAdDown, () => GameManager.Instance?.GetLevelUpMoney(1));
+        (hud.pageLevelUp, hud.textLevelUpMoney, hud.moneyPageLevelUp) = MoneyPage(pages, "Page Level Up", "level_up", HudStyle.Green, HudStyle.GreenEdge,
+            HudStyle.Gold, HudStyle.GoldEdge, IconShape.Star, "level_up_reward", hud.OnLevelUpAdDown, n => GameManager.Instance?.GetLevelUpMoney(n), "levelUp");
     }
 
     public static void BuildWelcomeBack(RectTransform pages, UIGame hud)
     {
-        (hud.pageWelcomeBack, hud.textOfflineMoney) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
-            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, () => GameManager.Instance?.GetOfflineMoney(1));
+        (hud.pageWelcomeBack, hud.textOfflineMoney, hud.moneyPageWelcomeBack) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
+            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, n => GameManager.Instance?.GetOfflineMoney(n), "welcomeBack");
     }
 
     /// <summary>A page that hands out money: a badge in a sunburst, what the money is for, the amount and the two claims.</summary>
-    private static (UIPage page, Text amount) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
-        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action claim)
+    private static (UIPage page, Text amount, UIMoneyPage claim) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
+        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action<int> pay, string plainKind)
     {
         const float w = 860f, h = 980f;
         var (page, card) = HudPages.Page(pages, name, w, h, 30, HudPages.Motion.Pop, title, ribbon, ribbonEdge, backdropCloses: false, closeButton: false);
@@ -33,9 +34,18 @@ internal static class HudRewardPages
         HudKit.Icon(burst, "Icon", icon, 0, 2, 146, Color.white);
         var label = HudKit.Term(HudKit.Centered(card, "About", 0, 6, w - 120, 90), about, 36, HudStyle.Muted);
         label.wrap = true;
-        var amount = Amount(card, -80);
-        Claims(card, page, -230, watch, claim);
-        return (page, amount);
+        var amount = Amount(card, -60);
+        var notice = NoVideoNotice(card, -150);
+        var claim = page.gameObject.AddComponent<UIMoneyPage>(m =>
+        {
+            m.page = page;
+            m.watch = watch;
+            m.pay = pay;
+            m.plainKind = plainKind;
+            m.noVideoNotice = notice;
+        });
+        Claims(card, -260, claim);
+        return (page, amount, claim);
     }
 
     public static void BuildLauncherUnlock(RectTransform pages, UIGame hud)
@@ -90,10 +100,10 @@ internal static class HudRewardPages
     }
 
     /// <summary>
-    /// The two ways to take the money: ×3 for a video (the reward arrives when the video has played) and
-    /// a plain claim. Each closes the page.
+    /// The two ways to take the money: ×3 for a video (the page closes and the reward arrives when the
+    /// video has played) and a plain claim.
     /// </summary>
-    private static void Claims(RectTransform card, UIPage page, float dy, Action watch, Action claim)
+    private static void Claims(RectTransform card, float dy, UIMoneyPage claim)
     {
         var triple = HudKit.Centered(card, "Collect Triple", 0, dy, 600, 140);
         var face = HudKit.Raised(triple, "Face", 0, 0, 600, 140, HudStyle.Green, HudStyle.GreenEdge, 56f, 14f);
@@ -102,17 +112,25 @@ internal static class HudRewardPages
         HudKit.Fill(badge, new Color(1, 1, 1, 0.22f), Sprite.Circle);
         HudKit.Icon(badge, "Icon", IconShape.Video, 0, 0, 56, Color.white);
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(face, "Text", 40, 2, 440, 70), "collect_triple", 50, Color.white));
-        var tripleButton = HudKit.Button(triple.gameObject, watch, null, HapticType.Medium);
-        tripleButton.PointerClick.Add(page.Out);
+        HudKit.Button(triple.gameObject, claim.TripleDown, null, HapticType.Medium);
 
         var plain = HudKit.Centered(card, "Collect", 0, dy - 150, 420, 100);
         var plainFace = HudKit.Raised(plain, "Face", 0, 0, 420, 100, HudStyle.CardLight, HudStyle.CardEdge, 50f, 10f);
         plainFace.GetComponent<Image>()!.raycastTarget = true;
         HudKit.Term(HudKit.Centered(plainFace, "Text", 0, 2, 380, 60), "collect", 42, Color.white);
-        var plainButton = HudKit.Button(plain.gameObject, claim);
-        plainButton.PointerClick.Add(page.Out);
+        HudKit.Button(plain.gameObject, claim.CollectDown);
         // Enter takes the money, and so does Esc: closing a reward page never throws the reward away
         plain.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
         plain.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
+    }
+
+    /// <summary>A short note between the amount and ×3, shown for a moment when no video can be played.</summary>
+    private static GameObject NoVideoNotice(RectTransform card, float dy)
+    {
+        var note = HudKit.Centered(card, "No Video", 0, dy, 640, 60);
+        HudKit.Fill(note, new Color(0.75f, 0.2f, 0.22f, 0.9f), Sprite.Pill);
+        HudKit.Icon(note, "Icon", IconShape.Video, -270, 0, 40, Color.white);
+        HudKit.Term(HudKit.Centered(note, "Text", 20, 2, 560, 50), "no_video_available", 32, Color.white);
+        return note.gameObject;
     }
 }

@@ -57,7 +57,7 @@ internal static class HudTopBar
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(face, "Label", 40, 4, 300, 60), "level_up", 46, Color.white));
         KeyCap(pulse, "Space", 160, 52, 96);
         HudKit.Button(root.gameObject, hud.OnLevelUpDown, press, HapticType.Medium);
-        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Space);
+        root.gameObject.AddComponent<KeyShortcut>(k => { k.key = Key.Space; k.gamepadButton = GamepadButton.Y; });
         root.gameObject.SetActive(false);
         hud.buttonLevelUp = root;
     }
