@@ -58,6 +58,8 @@ public static class Launcher
             Log.Info($"Corvanth starting; data folder {dataDir}");
             var prefs = PrefStore.Open(dataDir);
             string saveStatus = prefs.LoadStatusText;
+            SaveBackups.Take(dataDir, "start");
+            var hourly = new HourlyBackups(dataDir, prefs);
             using var runtime = new Runtime(new RuntimeOptions
             {
                 Headless = options.Headless,
@@ -97,7 +99,7 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+                stats = options.Headless ? RunHeadless(runtime, options, hourly) : RunWindow(runtime, options, hourly);
             }
             finally
             {
@@ -111,7 +113,7 @@ public static class Launcher
         }
     }
 
-    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options)
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, HourlyBackups hourly)
     {
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
@@ -124,12 +126,13 @@ public static class Launcher
             long start = Stopwatch.GetTimestamp();
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            hourly.Played(dt); // headless play counts its game time
         }
         Log.Info($"headless run: {stats.Frames} frames in {Stopwatch.GetElapsedTime(ts).TotalSeconds:0.###} s of real time");
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
+    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, HourlyBackups hourly)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
         using var scene = new ScenePass(); // released before the window closes
@@ -158,6 +161,7 @@ public static class Launcher
 
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            hourly.Played(Math.Min(real, 1f)); // a stalled window (suspended, dragged) is not play
             if (!last) pacer.Wait(start);
         }
         runtime.Renderer = null;
