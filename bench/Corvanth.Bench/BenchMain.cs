@@ -27,6 +27,8 @@ public static class BenchMain
         ["scene-window"] = ("the 3D renderer in a window (under xvfb-run): 300 meshes, 500 particles, 20 labels at 540x960 [frames] [--cubes]", SceneWindow.Run),
         ["showcase-window"] = ("the Showcase scene in a 540x960 window (under xvfb-run): fps over the flight, bytes per frame", ShowcaseWindow.Run),
         ["particles"] = ("particle updates headless: about 1,000 live particles and a coin burst a second", ParticleFrame.Run),
+        ["fuzz-saves"] = ("mutated real saves through the store's load, a game-scene frame and a save: crashes, hangs, entries mended [N] [seed]", FuzzBench.Run),
+        ["save-write"] = ("bytes allocated and time per write of a real save (the game's steady-play save)", SaveWriteBench.Run),
         ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };
 

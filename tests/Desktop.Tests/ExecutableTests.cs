@@ -24,6 +24,14 @@ public class ExecutableTests
     [InlineData("--scene Nowhere", "--scene must be one of")]
     [InlineData("--lang fr", "--lang must be one of")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--fixed-dt 1e-300", "--fixed-dt must be a frame time in seconds from 0.0001 to 1")]
+    [InlineData("--seconds 1e300", "--seconds must be a positive number")]
+    [InlineData("--ad-fill NaN", "--ad-fill must be a number from 0 to 1")]
+    [InlineData("--ad-fill Infinity", "--ad-fill must be a number from 0 to 1")]
+    [InlineData("--ad-latency -Infinity", "--ad-latency must be a number of seconds from 0 to 3600")]
+    [InlineData("--seed 1.5", "--seed must be a whole number")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value, not the option --headless")]
+    [InlineData("--report=--agree", "--report needs a value, not the option --agree")]
     public void ABadFlagPrintsUsageAndExits2(string args, string message)
     {
         var r = Corvanth.Run(args.Split(' '));

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
-public class HudWindowTests
+public partial class HudWindowTests
 {
     [WindowFact]
     public void AClickOnTheRocketButtonAndKey2UpgradeThroughTheRealWindow()

@@ -44,6 +44,46 @@ public class DamagedSaveTests
         Assert.NotNull(scene.Fx.curLauncher);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(7)]
+    [InlineData(-4)]
+    public void ASiteNumberOutOfRangeStartsAtTheFirstSite(int stored)
+    {
+        using var scene = new StateScene(table: LevelTables.Small());
+        scene.World.Step();
+        scene.Prefs.SetInt("LocationN", stored);
+        scene.Prefs.SetString("TotalMoney_1", "70");
+
+        using var log = Log.Record();
+        scene.Data.SetLocationData(scene.Data.LocationN);
+
+        Assert.Equal(1, scene.Prefs.GetInt("LocationN"));
+        Assert.Equal(70, scene.Data.TotalMoney);
+        Assert.Contains(log.Errors, e => e.Contains("LocationN", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveThatLostFirstPlayKeepsItsProgress_AndGetsTheKeyBack()
+    {
+        var prefs = PrefStore.InMemory();
+        prefs.SetInt("Level_", 3);
+        prefs.SetString("Exp_", "40");
+        prefs.SetInt("LocationN", 2);
+        prefs.SetString("TotalMoney_2", "900");
+        prefs.SetInt("TruckLevel_2", 2);
+        using var scene = new StateScene(prefs, LevelTables.Small());
+
+        using var log = Log.Record();
+        scene.Started();
+
+        Assert.Equal("False", prefs.GetString("FirstPlay"));
+        Assert.Equal((2, 900L, 3, 40L, 2), (scene.Data.LocationN, scene.Data.TotalMoney, scene.Data.Level, scene.Data.Exp, scene.Data.TruckLevel));
+        Assert.Equal("seaside", prefs.GetString("EnvKey_4")); // the missing keys get their defaults
+        Assert.Equal(1, prefs.GetInt("EnableAudio"));
+        Assert.Contains(log.Errors, e => e.Contains("FirstPlay", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ADamagedCurrentSiteNumberLoadsTheNearestSite()
     {

@@ -55,7 +55,7 @@ public static class SaveBackups
                 to.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: false);
-            FileSync.SyncDirectory(dir);
+            PosixFile.SyncDirectory(dir);
             Log.Info($"save backed up ({why}) as {FolderName}/{Path.GetFileName(target)}");
             Prune(dataDir);
             return target;

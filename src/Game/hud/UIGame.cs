@@ -96,15 +96,30 @@ public sealed partial class UIGame : Behaviour
 
     /// <summary>
     /// One frame of the money counter: every tick it covers a tenth (by default) of what is left, in
-    /// whole units, and rewrites its text; it rests once the step rounds to nothing.
+    /// whole units and at least one, and rewrites its text; it rests on the total.
     /// </summary>
     private void TickTotalMoney(float dt)
     {
         totalMoneyTimer += dt;
         if (!(totalMoneyTimer > timeTotalMoneyTick)) return;
         totalMoneyTimer = 0f;
-        if (stepTotalMoneyTick != 0) totalMoneyCur += (totalMoney - totalMoneyCur) / stepTotalMoneyTick;
+        if (stepTotalMoneyTick != 0) totalMoneyCur = MoneyCounterStep(totalMoneyCur, totalMoney, stepTotalMoneyTick);
         if (textTotalMoney != null) textTotalMoney.text = TextUtils.Parse(totalMoneyCur);
+    }
+
+    /// <summary>
+    /// The counter's next value: a <paramref name="divisor"/>th of the gap, but at least one unit towards
+    /// the total, so it always comes to rest on the real amount instead of up to divisor − 1 short of it.
+    /// </summary>
+    public static long MoneyCounterStep(long shown, long total, int divisor)
+    {
+        if (shown == total) return shown;
+        // the gap of two non-negative amounts fits a long; a damaged value must not wrap the counter
+        long gap = unchecked(total - shown);
+        if ((total > shown) != (gap > 0)) return total;
+        long step = gap / divisor;
+        if (step == 0 || (step > 0) != (gap > 0)) step = gap > 0 ? 1 : -1;
+        return shown + step;
     }
 
     /// <summary>The amount the money counter shows right now (it rolls towards <see cref="TotalMoney"/>).</summary>

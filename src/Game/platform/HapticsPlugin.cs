@@ -11,11 +11,15 @@ public enum HapticPulse
 
 /// <summary>
 /// Desktop stand-in for the haptics plugin. A desktop has no rumble motor, so a pulse is only recorded
-/// (kind and game time), which lets tests and the run report see what a phone would have felt.
+/// (kind and game time), which lets tests and the run report see what a phone would have felt. Only the
+/// latest pulses are kept, so a long session does not grow the record.
 /// </summary>
 public static class HapticsPlugin
 {
     public readonly record struct Pulse(HapticPulse Kind, float Time);
+
+    /// <summary>Pulses kept; older ones are dropped in halves.</summary>
+    public const int MaxPulses = 1024;
 
     private static readonly List<Pulse> pulses = new();
 
@@ -29,8 +33,11 @@ public static class HapticsPlugin
         EnginePrepared = 0;
     }
 
-    public static void Produce(HapticPulse kind) =>
+    public static void Produce(HapticPulse kind)
+    {
+        if (pulses.Count >= MaxPulses) pulses.RemoveRange(0, MaxPulses / 2);
         pulses.Add(new Pulse(kind, Runtime.HasCurrent ? Runtime.Current.time : 0f));
+    }
 
     public static void PrepareEngine() => EnginePrepared++;
 

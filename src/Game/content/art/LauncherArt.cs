@@ -38,6 +38,16 @@ internal static class LauncherArt
 
     public static Template Launcher(int tier) => new($"Launcher {tier + 1}", () => Build(tier));
 
+    /// <summary>The pad's picture for the HUD, drawn after what sets it apart (doors, tower, plinth, gantry, complex).</summary>
+    public static IconShape IconOf(int tier) => Math.Clamp(tier, 0, LauncherDesign.Count - 1) switch
+    {
+        0 => IconShape.PadSlab,
+        1 => IconShape.PadTower,
+        2 => IconShape.PadPlinth,
+        3 => IconShape.PadGantry,
+        _ => IconShape.PadComplex,
+    };
+
     private static GameObject Build(int tier)
     {
         var kit = Kit(tier);
@@ -81,6 +91,7 @@ internal static class LauncherArt
 
         pad = go.AddComponent<FXLauncher>(l =>
         {
+            l.icon = Sprite.Icon(IconOf(d.tier));
             l.posWell = well;
             l.posVehiclePark = park;
             l.textCapacity = counter;

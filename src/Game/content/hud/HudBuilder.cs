@@ -49,6 +49,8 @@ public static class HudBuilder
         hud.optionsPage!.pageStatistics = statistics;
         stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack!, statistics });
         stack.Watch();
+        hud.popTipMoney!.coveringPages = stack;
+        hud.popTipNotification!.coveringPages = stack;
         root.AddComponent<UIWelcomeBackOnStart>();
         root.AddComponent<UITextSize>();
 

@@ -56,8 +56,8 @@ internal static class HudRewardPages
         var burst = Burst(card, 0, 90, HudStyle.Purple);
         HudKit.Fill(HudKit.Centered(burst, "Edge", 0, -8, 280, 280), HudStyle.CardEdge, Sprite.Circle);
         HudKit.Fill(HudKit.Centered(burst, "Disc", 0, 0, 280, 280), HudStyle.CardLight, Sprite.Circle);
-        hud.iconLauncherUnlock = HudKit.Icon(burst, "Icon", IconShape.Crane, 0, 0, 190, Color.white);
-        for (int i = 0; i < SiteCatalogues.LauncherCount; i++) hud.launcherIcons.Add(Sprite.Icon(i == 0 ? IconShape.Rocket : IconShape.Crane));
+        hud.iconLauncherUnlock = HudKit.Icon(burst, "Icon", LauncherArt.IconOf(0), 0, 0, 210, Color.white);
+        for (int i = 0; i < SiteCatalogues.LauncherCount; i++) hud.launcherIcons.Add(Sprite.Icon(LauncherArt.IconOf(i)));
         HudKit.Term(HudKit.Centered(card, "Body", 0, -130, w - 100, 50), "launcher_unlocked_body", 36, HudStyle.Muted);
         var ok = HudKit.Centered(card, "OK", 0, -280, 420, 130);
         HudKit.Raised(ok, "Face", 0, 0, 420, 130, HudStyle.Green, HudStyle.GreenEdge, 50f, 12f).GetComponent<Image>()!.raycastTarget = true;

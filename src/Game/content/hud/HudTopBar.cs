@@ -14,6 +14,19 @@ internal static class HudTopBar
         hud.buffCountDownMoney = Countdown(main, "Countdown Money", 0, IconShape.Coin, HudStyle.Gold, HudStyle.GoldEdge);
         hud.buffCountDownExp = Countdown(main, "Countdown Exp", 1, IconShape.Star, HudStyle.Purple, HudStyle.PurpleEdge);
         hud.buffCountDownSpeed = Countdown(main, "Countdown Speed", 2, IconShape.Bolt, HudStyle.Sky, HudStyle.BlueEdge);
+        SaveWarning(main);
+    }
+
+    /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
+    private static void SaveWarning(RectTransform main)
+    {
+        var root = HudKit.Place(main, "Save Warning", 628, 206, 600, 64);
+        var body = HudKit.Centered(root, "Body", 0, 0, 600, 64);
+        HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 570, 56), "save_failed", 30, Color.white);
+        HudKit.Shadowed(text, 0.3f, 2f);
+        body.gameObject.SetActive(false);
+        root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
     }
 
     private static void Level(RectTransform main, UIGame hud)
