@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public float? AdLatency { get; set; }
     public int? AntiAddictionCode { get; set; }
     public int? Seed { get; set; }
+    public string? ExportSave { get; set; }
+    public string? ImportSave { get; set; }
 }
 
 public static class CommandLine
@@ -52,6 +54,9 @@ usage: Corvanth [options]
   --ad-latency S                 seconds the simulated ad service takes to load a video
   --anti-addiction-code N        the simulated anti-addiction check fails with code N
   --seed N                       seed of the engine's random source
+  --export-save FILE             write the save as a file of its own, then quit
+  --import-save FILE             replace the save with FILE if it reads as a save (the current one goes
+                                 to backups/ first; a bad file changes nothing and says why), then quit
   --help                         this text
 """;
 
@@ -204,6 +209,13 @@ usage: Corvanth [options]
                     case "--seed":
                         if (!Int(out var seed)) return null;
                         o.Seed = seed;
+                        break;
+                    case "--export-save" or "--import-save":
+                        var file = Value();
+                        if (error is not null) return null;
+                        if (string.IsNullOrWhiteSpace(file)) { error = $"{flag} needs a file name"; return null; }
+                        if (flag == "--export-save") o.ExportSave = file; else o.ImportSave = file;
+                        if (o.ExportSave is not null && o.ImportSave is not null) { error = "--export-save and --import-save cannot be used together"; return null; }
                         break;
                     default:
                         error = $"unknown option {arg}";

@@ -27,6 +27,8 @@ public static class Launcher
             return 0;
         }
 
+        if (options.ExportSave is not null || options.ImportSave is not null) return Transfer(options, stdout, stderr);
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
         {
             stderr.WriteLine($"corvanth: {reason}");
@@ -129,6 +131,34 @@ public static class Launcher
             if (options.Report is not null && WriteReport(options.Report, runtime, stats, prefs, saveStatus, stderr) != 0) exit = 1;
             Log.Info($"Corvanth stopped after {stats.Frames} frames, {runtime.time:0.##} s of game time");
             return exit;
+        }
+    }
+
+    /// <summary>--export-save and --import-save: the save folder is taken as for a run (never while the game runs), nothing else starts.</summary>
+    private static int Transfer(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string dataDir = SaveFolder.Resolve(options.DataDir);
+        SaveFolder folder;
+        try { folder = SaveFolder.Open(dataDir); }
+        catch (SaveFolderBusyException e)
+        {
+            stderr.WriteLine($"corvanth: {e.Message}; close it first, then try again");
+            return 1;
+        }
+        catch (SaveFolderUnusableException e)
+        {
+            stderr.WriteLine($"corvanth: {e.Message}");
+            return 1;
+        }
+        using (folder)
+        {
+            folder.StartLogFile(); // the log file keeps what happened; the player reads the one line below
+            var outcome = options.ExportSave is { } export
+                ? SaveTransfer.Export(dataDir, export)
+                : SaveTransfer.Import(dataDir, options.ImportSave!, PrefKeys.FirstPlay);
+            Log.Info(outcome.Message);
+            (outcome.Ok ? stdout : stderr).WriteLine($"corvanth: {outcome.Message}");
+            return outcome.Ok ? 0 : 1;
         }
     }
 
