@@ -70,7 +70,8 @@ public class SettingsWindowTests
         if (!Corvanth.OnPath("xdotool")) return;
         var shots = new[] { ("settings", "en"), ("settings", "zh-Hans"), ("statistics", "en"), ("statistics", "zh-Hans") };
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(shots, new ParallelOptions { MaxDegreeOfParallelism = 2 }, s =>
+        // one window at a time: the other window tests run beside this one
+        Parallel.ForEach(shots, new ParallelOptions { MaxDegreeOfParallelism = 1 }, s =>
         {
             var (page, lang) = s;
             try
@@ -80,7 +81,7 @@ public class SettingsWindowTests
                 var shot = Path.Combine(ArtifactFolder, $"{page}-{lang}.png");
                 // Esc closes the statistics and leaves the settings page open under them
                 var after = page == "settings" ? "xdotool key --window \"$wid\" Escape" : "";
-                var r = WindowScript.Run(Script(dir.Path, lang, 20, shot, dir.File("r.json"), after), timeoutSeconds: 180);
+                var r = WindowScript.Run(Script(dir.Path, lang, 12, shot, dir.File("r.json"), after), timeoutSeconds: 180);
                 Assert.True(r.exit == 0, r.output);
                 Assert.Contains("INFO  statistics", r.output);
                 var png = Png.Read(shot);
