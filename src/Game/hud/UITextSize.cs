@@ -3,9 +3,10 @@ using Corvanth.Engine;
 namespace Corvanth.Game;
 
 /// <summary>
-/// Sizes every text under its object by the text-size setting (100% or 125%). A one-line text grows only
-/// as far as its box allows, so a long translation never runs into its neighbours; labels made later
-/// (pop-up notices) are picked up within half a second.
+/// Sizes every text under its object by the text-size setting (100% or 125%). A text grows only as far as
+/// its box allows (a one-line text by its width, a wrapped one by the height of its lines), so a long
+/// translation never runs into its neighbours; labels made later (pop-up notices) are picked up within
+/// half a second.
 /// </summary>
 public sealed class UITextSize : Behaviour
 {
@@ -41,14 +42,31 @@ public sealed class UITextSize : Behaviour
     private static void Fit(Text text, float size, float scale)
     {
         float target = size * scale;
-        if (scale > 1f && !text.wrap && text.text.Length > 0 && text.rectTransform is { } rt && text.fontSize > 0f)
+        if (scale > 1f && text.text.Length > 0 && text.rectTransform is { } rt && text.fontSize > 0f)
         {
-            float width = rt.rect.width, measured = text.preferredWidth;
-            if (measured > 0f && measured * target / text.fontSize > width)
-                target = MathF.Max(size, text.fontSize * width / measured);
+            var box = rt.rect;
+            float measured = text.preferredWidth; // on one line, at the current size
+            if (measured > 0f)
+            {
+                float perPoint = measured / text.fontSize;
+                if (!text.wrap)
+                {
+                    if (perPoint * target > box.width) target = MathF.Max(size, box.width / perPoint);
+                }
+                else
+                {
+                    // a wrapped text grows only while its lines still fit the box's height
+                    while (target > size && WrappedHeight(perPoint * target, target, text.lineSpacing, box.width) > box.height)
+                        target = MathF.Max(size, target - 1f);
+                }
+            }
         }
         if (MathF.Abs(text.fontSize - target) > 0.25f) text.fontSize = target;
     }
+
+    // lines by width, with room for words that do not break evenly
+    private static float WrappedHeight(float oneLineWidth, float fontSize, float lineSpacing, float boxWidth) =>
+        MathF.Ceiling(oneLineWidth / MathF.Max(1f, boxWidth * 0.9f)) * fontSize * lineSpacing;
 
     private void Rescan()
     {

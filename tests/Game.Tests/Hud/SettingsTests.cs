@@ -164,3 +164,32 @@ public class SettingsTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+/// <summary>The 125% text size: texts grow, but never out of their boxes.</summary>
+public class TextSizeTests
+{
+    [Theory]
+    [InlineData("Level 1", 400f, 60f, false, 1.25f)]              // room to grow: the full 125%
+    [InlineData("Reduced motion", 300f, 60f, false, 1.0f)]        // already fills its box: stays
+    [InlineData("While you were away, your site earned", 560f, 60f, true, 1.0f)] // one wrapped line with no room for a second
+    [InlineData("While you were away, your site earned", 560f, 200f, true, 1.25f)]
+    public void TextsGrowOnlyAsFarAsTheirBoxesAllow(string words, float w, float h, bool wrap, float growth)
+    {
+        using var hud = new HudScene();
+        var root = HudKit.Stretched((RectTransform)hud.Hud.transform, "Test");
+        var label = HudKit.Label(HudKit.Place(root, "Label", 540, 960, w, h), words, 40, Color.white);
+        label.wrap = wrap;
+        if (!wrap) label.fontSize = MathF.Min(40f, 40f * w / label.preferredWidth); // a text that fills its box exactly, or less
+        float size = label.fontSize;
+        GameOptions.TextSize = 125;
+        hud.World.Step(40);
+        float expected = size * growth;
+        if (growth == 1.25f) Assert.Equal(expected, label.fontSize, 1);
+        else Assert.InRange(label.fontSize, size, size * 1.25f - 0.5f);
+        if (!wrap) Assert.True(label.preferredWidth <= w + 1f, $"{label.preferredWidth} > {w}");
+
+        GameOptions.TextSize = 100;
+        hud.World.Step(2);
+        Assert.Equal(size, label.fontSize, 2);
+    }
+}
