@@ -10,6 +10,9 @@ public interface IWindowHost
     bool FullScreen { get; set; }
 
     void SetClipboardText(string text);
+
+    /// <summary>Shows a folder in the desktop's file manager; false where there is none to ask.</summary>
+    bool OpenFolder(string path);
 }
 
 /// <summary>A window host without a window: remembers what it was told.</summary>
@@ -21,6 +24,15 @@ public sealed class MemoryWindowHost : IWindowHost
     public string? ClipboardText { get; private set; }
 
     public void SetClipboardText(string text) => ClipboardText = text;
+
+    /// <summary>The folder last asked to be shown, if any (no file manager runs).</summary>
+    public string? OpenedFolder { get; private set; }
+
+    public bool OpenFolder(string path)
+    {
+        OpenedFolder = path;
+        return false;
+    }
 }
 
 public sealed partial class UISystem
@@ -71,4 +83,11 @@ public static partial class Screen
 public static class Clipboard
 {
     public static void SetText(string text) => UISystem.Current.WindowHost.SetClipboardText(text ?? "");
+}
+
+/// <summary>Asks the desktop to show things outside the game.</summary>
+public static class FileManager
+{
+    /// <summary>Opens the folder in the file manager; false when the desktop has none to ask.</summary>
+    public static bool OpenFolder(string path) => UISystem.Current.WindowHost.OpenFolder(path);
 }

@@ -111,7 +111,7 @@ public sealed class UIOptionsPage : Behaviour
         if (pageStatistics != null) pageStatistics.State = true;
     }
 
-    /// <summary>Shows where the save lives and puts the path on the clipboard.</summary>
+    /// <summary>Shows where the save lives, puts the path on the clipboard, and opens the folder where the desktop can.</summary>
     public void OnOpenSaveFolderDown()
     {
         var path = Application.persistentDataPath;
@@ -121,7 +121,8 @@ public sealed class UIOptionsPage : Behaviour
             return;
         }
         Clipboard.SetText(path);
-        Log.Info("save folder " + path + " (copied to the clipboard)");
+        bool opened = FileManager.OpenFolder(path);
+        Log.Info("save folder " + path + " (copied to the clipboard" + (opened ? ", opened in the file manager)" : ")"));
         if (textSavePath != null) textSavePath.text = path + "\n" + TextUtils.Loc("save_folder_copied");
     }
 }

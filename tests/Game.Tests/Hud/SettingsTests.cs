@@ -158,7 +158,9 @@ public class SettingsTests
         {
             using var s = Start(dir);
             Page(s).OnOpenSaveFolderDown();
-            Assert.Equal(dir, ((MemoryWindowHost)Screen.host).ClipboardText);
+            var host = (MemoryWindowHost)Screen.host;
+            Assert.Equal(dir, host.ClipboardText);
+            Assert.Equal(dir, host.OpenedFolder);
             Assert.StartsWith(dir, Page(s).textSavePath!.text);
         }
         finally { Directory.Delete(dir, recursive: true); }
