@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public string? ExportSave { get; set; }
     public string? ImportSave { get; set; }
+    public bool Verbose { get; set; }
 }
 
 public static class CommandLine
@@ -57,7 +58,12 @@ usage: Corvanth [options]
   --export-save FILE             write the save as a file of its own, then quit
   --import-save FILE             replace the save with FILE if it reads as a save (the current one goes
                                  to backups/ first; a bad file changes nothing and says why), then quit
+  --verbose                      every log line on standard error too (otherwise warnings and errors only)
   --help                         this text
+
+Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
+cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
+
 """;
 
     /// <summary>Parses the arguments; on a bad flag or value returns null with the reason.</summary>
@@ -131,6 +137,10 @@ usage: Corvanth [options]
                     case "--help" or "-h":
                         if (!NoValue()) return null;
                         o.Help = true;
+                        break;
+                    case "--verbose":
+                        if (!NoValue()) return null;
+                        o.Verbose = true;
                         break;
                     case "--headless":
                         if (!NoValue()) return null;

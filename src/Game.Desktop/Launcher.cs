@@ -59,7 +59,7 @@ public static class Launcher
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
 
         using (folder)
-        using (Log.AddSink(l => { lock (stderr) stderr.WriteLine(Log.Format(l)); }))
+        using (Log.AddSink(Log.Terminal(stderr, options.Verbose)))
         {
             folder.StartLogFile();
             Log.ResetErrorCount();
@@ -96,7 +96,7 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang);
+            GameTerms.Install(options.Lang, fonts: FontSet.Default);
             if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
@@ -184,6 +184,7 @@ public static class Launcher
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());

@@ -2,6 +2,11 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
+/// <summary>A minute of play in the window: it runs on its own, after the other window tests, so it slows none of them.</summary>
+[CollectionDefinition(nameof(KeyboardWindowTests), DisableParallelization = true)]
+public sealed class KeyboardWindowCollection;
+
+[Collection(nameof(KeyboardWindowTests))]
 public class KeyboardWindowTests
 {
     /// <summary>
@@ -20,7 +25,7 @@ public class KeyboardWindowTests
         var report = dir.File("r.json");
         var log = dir.File("corvanth.log");
         var script = $$"""
-            dotnet '{{Corvanth.Dll()}}' --lang en --seconds 60 --data-dir '{{dir.Path}}' --screenshot '{{shot}}' --report '{{report}}' &
+            dotnet '{{Corvanth.Dll()}}' --verbose --lang en --seconds 60 --data-dir '{{dir.Path}}' --screenshot '{{shot}}' --report '{{report}}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             sleep 2

@@ -21,7 +21,7 @@ public class RewardWindowTests
         // In a 540x960 window: "Collect ×3" on the welcome-back page at (270, 595); the video's close button,
         // once it has ended, at (492, 50). Each click is repeated until the log shows it landed.
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --lang en --seconds 20 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --verbose --scene 'Game Scene' --lang en --seconds 20 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             for i in $(seq 60); do grep -qF 'OnRVLoaded' '{log}' && break; sleep 0.25; done

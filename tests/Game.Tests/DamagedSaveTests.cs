@@ -85,6 +85,25 @@ public class DamagedSaveTests
     }
 
     [Fact]
+    public void ALevelPast32BitsIsClampedOnLoad_ThenToTheTable_BothWithALogLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvanth-level-").FullName;
+        try
+        {
+            var data = "{\"FirstPlay\":{\"s\":\"False\"},\"Level_\":{\"i\":4294967298},\"LocationN\":{\"i\":1}}";
+            var sum = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(data))).ToLowerInvariant();
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), $"{{\"format\":1,\"seq\":1,\"checksum\":\"{sum}\",\"data\":{data}}}");
+            using var log = Log.Record();
+            var prefs = PrefStore.Open(dir);
+            Assert.Equal((SaveLoadStatus.Loaded, 1, int.MaxValue), (prefs.LoadStatus, prefs.EntriesMended, prefs.GetInt("Level_")));
+            using var scene = new StateScene(prefs, LevelTables.Small()).Started();
+            Assert.Equal(3, scene.Data.Level); // the small table's top level, not the 2 a 32-bit cut of 2^32+2 gives
+            Assert.Equal(2, log.Texts.Count(t => t.Contains("Level_", StringComparison.Ordinal)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void ADamagedCurrentSiteNumberLoadsTheNearestSite()
     {
         using var scene = new StateScene(table: LevelTables.Small());

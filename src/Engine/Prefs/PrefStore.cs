@@ -378,6 +378,7 @@ public sealed class PrefStore
                 string name = pick == t ? FileName + ".tmp" : FileName + ".bak";
                 if (m.State == SaveFileState.Damaged) Log.Error($"loaded the save from {name} instead");
                 else Log.Info($"save file was missing; loaded {name}");
+                if (pick.State == SaveFileState.Edited) Log.Warning($"{name} was edited by hand (its checksum does not match); every value checked");
             }
         }
         if (t.State != SaveFileState.Missing && pick != t) TryDelete(tmp); // a torn or stale write

@@ -17,8 +17,9 @@ public enum FocusMove { Next, Previous, Up, Down, Left, Right }
 /// go to the nearest one in that direction, Enter / Space / A press the focused one as a tap would.
 /// Whatever takes a tap over a button (a page's backdrop, a full-screen overlay) also takes it out of
 /// reach of the focus, so the focus stays inside an open page; when the focused button goes out of
-/// reach it is remembered, and focus goes back to it when it can be reached again. The ring is drawn
-/// after a navigation input and hidden at the next pointer move.
+/// reach (covered, switched off) it is remembered, the focus stands in on the nearest stop while the
+/// ring shows, and goes back to it when it can be reached again. The ring is drawn after a navigation
+/// input and hidden at the next pointer move.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -34,6 +35,8 @@ public sealed partial class UISystem
     private readonly List<GameObject> focusMemory = new(MemoryDepth);
     private readonly List<Stop> stops = new(32);
     private FocusMove? stickMove;
+    private Vector2? lostAt;     // where the focus was when it went out of reach
+    private bool standIn;       // the focus was put where it is for one that went out of reach
 
     /// <summary>The focused object (kept while the ring is hidden), or null.</summary>
     public GameObject? focusedObject => focused is not null && focused ? focused : null;
@@ -61,6 +64,7 @@ public sealed partial class UISystem
     {
         focused = go;
         focusShown = show && go is not null;
+        standIn = false;
     }
 
     /// <summary>
@@ -71,6 +75,7 @@ public sealed partial class UISystem
     {
         CollectStops();
         if (stops.Count == 0) return false;
+        standIn = false;
         int at = IndexOfStop(focused);
         if (at < 0)
         {
@@ -104,6 +109,7 @@ public sealed partial class UISystem
     public bool PressFocused()
     {
         if (!focusShown || focusedObject is not { } go || !IsStop(go)) return false;
+        standIn = false;
         return ClickByShortcut(go);
     }
 
@@ -147,15 +153,25 @@ public sealed partial class UISystem
     /// <summary>A tap on a stop focuses it (quietly), so Tab goes on from there.</summary>
     private void OnClickedFocus(GameObject clicked)
     {
-        if (FocusableComponent(clicked)) focused = clicked;
+        if (!FocusableComponent(clicked)) return;
+        focused = clicked;
+        standIn = false;
     }
 
-    /// <summary>Once a frame: a focus that went out of reach is remembered; a remembered one in reach again comes back.</summary>
+    /// <summary>
+    /// Once a frame: a focus that went out of reach is remembered, and while the ring shows it passes to
+    /// the stop nearest to where it was. A remembered one in reach again takes the focus back, unless the
+    /// player has moved it since.
+    /// </summary>
     private void TickFocus()
     {
         if (focused is not null && !IsStop(focused))
         {
-            if (focused) Remember(focused);
+            if (focused)
+            {
+                Remember(focused);
+                if (focused.transform is RectTransform rt) lostAt = rt.GetScreenRect().center;
+            }
             focused = null;
         }
         if (focused is null && focusMemory.Count > 0)
@@ -165,16 +181,37 @@ public sealed partial class UISystem
                 var m = focusMemory[i];
                 if (!m) { focusMemory.RemoveAt(i); continue; }
                 if (!IsStop(m)) continue;
-                focused = m;
-                focusMemory.RemoveRange(i, focusMemory.Count - i);
+                Restore(i);
                 break;
             }
+        }
+        else if (standIn && focusMemory.Count > 0 && focusMemory[^1] is { } last && last && IsStop(last))
+        {
+            Restore(focusMemory.Count - 1);
         }
         if (focused is null && focusShown)
         {
             CollectStops();
-            if (stops.Count > 0) focused = stops[0].go;
+            int best = -1;
+            float bestDistance = float.PositiveInfinity;
+            for (int i = 0; i < stops.Count && lostAt is { } p; i++)
+            {
+                float d = Vector2.DistanceSquared(stops[i].rect.center, p);
+                if (d < bestDistance) { bestDistance = d; best = i; }
+            }
+            if (stops.Count > 0)
+            {
+                focused = stops[Math.Max(best, 0)].go;
+                standIn = true;
+            }
         }
+    }
+
+    private void Restore(int memoryIndex)
+    {
+        focused = focusMemory[memoryIndex];
+        focusMemory.RemoveRange(memoryIndex, focusMemory.Count - memoryIndex);
+        standIn = false;
     }
 
     private void Remember(GameObject go)

@@ -45,14 +45,16 @@ public sealed partial class UISystem
 
     /// <summary>
     /// A gamepad button goes to the most recently enabled live shortcut bound to it; B, when no shortcut
-    /// takes it, acts as Esc (it closes what Esc closes).
+    /// takes it, acts as Esc (it closes what Esc closes). A modal hears only its own.
     /// </summary>
     private void RunPadShortcuts(GamepadButton b)
     {
+        bool modal = ModalRoot is not null;
         for (int i = keyShortcuts.Count - 1; i >= 0; i--)
         {
             var s = keyShortcuts[i];
             if (s.gamepadButton != b || !s.isActiveAndEnabled || !IsInteractable(s.gameObject)) continue;
+            if (modal && !ReachableUnderModal(s.gameObject)) continue;
             if (s.Fire()) return;
         }
         if (b == GamepadButton.B) RunShortcuts(Key.Escape);

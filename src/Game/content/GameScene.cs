@@ -88,7 +88,11 @@ public static class GameScene
     {
         var rig = new GameObject("Cameras");
         var main = GameObject.Create("Main Camera", rig.transform);
-        var camera = main.AddComponent<Camera>(c => c.fieldOfView = CameraRig.FieldOfView);
+        var camera = main.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = CameraRig.FieldOfView;
+            c.minimumAspect = CameraRig.Aspect; // a tall window sees more sky and ground, never less of the pad
+        });
         main.AddComponent<CameraBrain>(b => b.defaultBlendTime = 1.5f);
         main.AddComponent<AudioListener>();
         var vcams = new List<VirtualCamera>();

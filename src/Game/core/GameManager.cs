@@ -82,6 +82,8 @@ public sealed partial class GameManager : Behaviour
         minutes = (int)MathF.Floor((float)timeSpan.TotalMinutes);
         Log.Info("offline minutes = " + minutes.ToString(CultureInfo.InvariantCulture));
         if (minutes < 1) return;
+        var hud = UIGame.instance;
+        if (hud != null) hud.OfflineAway = timeSpan;
         if (minutes > OfflineCapMinutes) minutes = OfflineCapMinutes;
         int product = unchecked(minutes * data.IncomePerMin(data.LocationN));
         data.OfflineMoney = product / 2;

@@ -66,7 +66,8 @@ public sealed class UIAttachmentItem : Behaviour
         set
         {
             unlockLevel = value;
-            if (textUnlockLevel != null) textUnlockLevel.text = LevelTexts.Of(value);
+            // the player level the item needs, written as the top bar writes the player's level
+            if (textUnlockLevel != null) textUnlockLevel.text = TextUtils.Loc("level") + " " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

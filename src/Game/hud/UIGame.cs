@@ -35,6 +35,8 @@ public sealed partial class UIGame : Behaviour
     public TweenAlpha? fillNoAdsBlue, fillNoAdsGold;
     public Text? textNoAds, textNoAdsPrice, textAdsRemoved;
     public UIPage? pageLocations, pageAttachments;
+    public Text? textOfflineAway;
+    private TimeSpan offlineAway;
     public UIPopTip? popTipMoney;
     public UIPopTip? popTipNotification;
     public UIPage? pageLauncherUnlock;
@@ -138,10 +140,10 @@ public sealed partial class UIGame : Behaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            // The 3D view fills the window while the canvas is letterboxed inside it, so the viewport point
-            // goes through the screen; in a 9:16 window this is v·size − size/2 exactly.
+            // The 3D view fills the window, the canvas may not (letterboxed), so the viewport point goes
+            // through the screen; on a canvas that covers the window this is v·size − size/2 exactly.
             var onScreen = new Vector2(v.X * Screen.width, v.Y * Screen.height);
-            return canvas.ScreenToCanvasPoint(onScreen) - canvas.referenceResolution * 0.5f;
+            return canvas.ScreenToCanvasPoint(onScreen) - canvas.size * 0.5f;
         }
         var size = transform is RectTransform rt ? rt.rect.size : Canvas.DefaultReferenceResolution;
         float w = size.X, h = size.Y;

@@ -21,7 +21,7 @@ public static class HapticsPlugin
     /// <summary>Pulses kept; older ones are dropped in halves.</summary>
     public const int MaxPulses = 1024;
 
-    private static readonly List<Pulse> pulses = new();
+    private static readonly RecentList<Pulse> pulses = new(MaxPulses);
 
     public static IReadOnlyList<Pulse> Pulses => pulses;
 
@@ -33,11 +33,8 @@ public static class HapticsPlugin
         EnginePrepared = 0;
     }
 
-    public static void Produce(HapticPulse kind)
-    {
-        if (pulses.Count >= MaxPulses) pulses.RemoveRange(0, MaxPulses / 2);
+    public static void Produce(HapticPulse kind) =>
         pulses.Add(new Pulse(kind, Runtime.HasCurrent ? Runtime.Current.time : 0f));
-    }
 
     public static void PrepareEngine() => EnginePrepared++;
 

@@ -39,7 +39,7 @@ public sealed class SimulatedVideo : Behaviour
     {
         var root = GameObject.Create<RectTransform>("Sponsored Video");
         DontDestroyOnLoad(root); // a scene change under the video does not cut it short
-        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        root.AddComponent<Canvas>(c => { c.sortingOrder = SortingOrder; c.scaleMode = CanvasScaleMode.Expand; });
         root.AddComponent<ModalInput>();
         var view = SimulatedVideoView.Build((RectTransform)root.transform);
         var player = root.AddComponent<SimulatedVideo>(p =>

@@ -33,6 +33,8 @@ internal sealed class SimulatedVideoView
         var back = WidgetKit.Centered(root, "Backdrop", 0, 0, 0, 0);
         back.Stretch();
         WidgetKit.Fill(back, Night, raycast: true); // the game under the video gets no taps
+        // the night covers the whole window; the video itself keeps to the 1080x1920 frame in the middle
+        root = WidgetKit.Centered(root, "Design", 0, 0, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
 
         var screen = WidgetKit.Centered(root, "Screen", 0, 0, 0, 0);
         screen.Stretch(0, 140, 0, 200);

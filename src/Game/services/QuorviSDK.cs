@@ -121,7 +121,9 @@ public sealed class QuorviSDK : BaseSDK
             // These two codes mean the player may not play now at all.
             if (code is 2005 or 2003)
             {
-                Application.Quit();
+                // the player is told why before the window goes
+                QuitNotice.Show(TextUtils.Loc("quit_" + code.ToString(CultureInfo.InvariantCulture)),
+                    string.Format(CultureInfo.InvariantCulture, "anti-addiction: {0} (code {1}); the game ends in {2:0} s", Vantel.MessageOf(code), code, QuitNotice.Seconds));
                 return;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Code: {0} Message: {1}", code, message));

@@ -172,21 +172,42 @@ public class FocusTests
 
         page.SetActive(true);
         b.World.Step();
-        Assert.Equal("P", b.Focused); // the ring shows, so it lands on the page's first button
+        Assert.Equal("Q", b.Focused); // the ring shows, so it lands on the page's button nearest to E
         var seen = new List<string?>();
         for (int i = 0; i < 3; i++)
         {
             b.Key(Key.Tab);
             seen.Add(b.Focused);
         }
-        Assert.Equal(new[] { "Q", "P", "Q" }, seen);
+        Assert.Equal(new[] { "P", "Q", "P" }, seen);
         b.Key(Key.Up);
-        b.Key(Key.Left);
-        Assert.Equal("P", b.Focused);
+        b.Key(Key.Right);
+        Assert.Equal("Q", b.Focused);
 
         page.SetActive(false);
         b.World.Step();
         Assert.Equal("E", b.Focused);
+    }
+
+    [Fact]
+    public void AFocusedButtonThatGoesOffHandsTheFocusToItsNearestNeighbour_AndTakesItBackWhenOnAgain()
+    {
+        using var b = new Board();
+        b.FocusOn("D");
+        b.Buttons["D"].interactable = false; // as an upgrade that can no longer be paid for
+        b.World.Step();
+        Assert.Equal("A", b.Focused);
+        b.Buttons["D"].interactable = true;
+        b.World.Step();
+        Assert.Equal("D", b.Focused);
+
+        // once the player has moved the focus on, it stays where they put it
+        b.Buttons["D"].interactable = false;
+        b.World.Step();
+        b.Key(Key.Right);
+        b.Buttons["D"].interactable = true;
+        b.World.Step();
+        Assert.Equal("B", b.Focused);
     }
 
     [Fact]
@@ -254,5 +275,23 @@ public class FocusTests
         Ui.Rect(b.Canvas.transform, "cover", new Vector2(300, 200), new Vector2(-300, 0)).gameObject.AddComponent<Image>();
         b.Pad(GamepadButton.X);
         Assert.Equal(1, x);
+    }
+
+    [Fact]
+    public void UnderAModalOnlyItsOwnButtonsTakeTheFocusAndTheGamepad()
+    {
+        using var b = new Board();
+        int bumper = 0;
+        b.Buttons["A"].gameObject.AddComponent<KeyShortcut>(k => k.gamepadButton = GamepadButton.LeftBumper).onPressed.Add(() => bumper++);
+        var modal = Ui.Rect(b.Canvas.transform, "modal", new Vector2(10, 10), new Vector2(0, 0)).gameObject;
+        modal.AddComponent<ModalInput>();
+        b.Add(modal.transform, "M", 0, 200);
+        b.World.Step();
+        Assert.Equal("M", b.Order());
+        b.Pad(GamepadButton.LeftBumper);
+        Assert.Equal(0, bumper);
+        modal.SetActive(false);
+        b.Pad(GamepadButton.LeftBumper);
+        Assert.Equal(1, bumper);
     }
 }

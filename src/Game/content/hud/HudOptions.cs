@@ -9,7 +9,8 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class HudOptions
 {
-    private const float W = 920f, H = 1620f, RowW = 840f, X = W * 0.5f, Step = 106f;
+    public const float W = 920f, H = 1640f;
+    private const float RowW = 840f, X = W * 0.5f, Step = 100f;
 
     public static void Build(RectTransform pages, UIGame hud)
     {
@@ -36,18 +37,18 @@ internal static class HudOptions
         more.fillTextNormal = Choice(size, "100", 505, UIOptionsPage.Percent(100), null, () => more.OnTextSizeDown(100));
         more.fillTextLarge = Choice(size, "125", 695, UIOptionsPage.Percent(GameOptions.LargeTextSize), null, () => more.OnTextSizeDown(GameOptions.LargeTextSize));
 
-        HudKit.Fill(HudKit.Place(card, "Divider", X, y += 78, W - 120, 4), new Color(1, 1, 1, 0.08f), Sprite.Pill);
+        HudKit.Fill(HudKit.Place(card, "Divider", X, y += 66, W - 120, 4), new Color(1, 1, 1, 0.08f), Sprite.Pill);
 
-        Wide(card, "Watch Launch", X, y += 90, RowW, 110, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Rocket, "watch_launch", 40, more.OnWatchLaunchDown);
-        y += 126;
-        Wide(card, "Statistics", X - 212, y, 416, 104, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Chart, "statistics", 34, more.OnStatisticsDown);
-        Wide(card, "Save Folder", X + 212, y, 416, 104, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Folder, "open_save_folder", 30, more.OnOpenSaveFolderDown);
-        var path = HudKit.Label(HudKit.Place(card, "Save Path", X, y += 100, RowW, 76), "", 26, HudStyle.Muted);
+        Wide(card, "Watch Launch", X, y += 80, RowW, 104, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Rocket, "watch_launch", 40, more.OnWatchLaunchDown);
+        y += 118;
+        Wide(card, "Statistics", X - 212, y, 416, 110, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Chart, "statistics", 38, more.OnStatisticsDown);
+        Wide(card, "Save Folder", X + 212, y, 416, 110, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Folder, "open_save_folder", HudStyle.SmallestText, more.OnOpenSaveFolderDown);
+        var path = HudKit.Label(HudKit.Place(card, "Save Path", X, y += 100, RowW, 90), "", HudStyle.SmallestText, HudStyle.Muted);
         path.wrap = true;
         more.textSavePath = path;
 
-        NoAds(card, hud, y += 112);
-        HudKit.Term(HudKit.Place(card, "Keys", X, H - 62, W - 100, 70), "keys_hint", 25, HudStyle.Muted).wrap = true;
+        NoAds(card, hud, y += 116);
+        HudKit.Term(HudKit.Place(card, "Keys", X, H - 80, W - 80, 90), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>The language's own name, the same in every language.</summary>
@@ -66,7 +67,7 @@ internal static class HudOptions
         var slider = track.gameObject.AddComponent<Slider>(s => { s.fillRect = fill; s.handleRect = handle; });
         slider.value = 1f;
         slider.onValueChanged += onChange;
-        var label = HudKit.Label(HudKit.Place(row, "Value", 772, HudPages.RowHeight * 0.5f, 110, 50), UIOptionsPage.Percent(GameOptions.MaxVolume), 34, Color.white, TextAnchor.MiddleRight);
+        var label = HudKit.Label(HudKit.Place(row, "Value", 772, HudPages.RowHeight * 0.5f, 110, 50), UIOptionsPage.Percent(GameOptions.MaxVolume), HudStyle.SmallestText, Color.white, TextAnchor.MiddleRight);
         return (slider, label);
     }
 
@@ -79,7 +80,7 @@ internal static class HudOptions
         on.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
         HudKit.Raised(on, "Face", 0, 0, 176, 70, HudStyle.Blue, HudStyle.BlueEdge, 35f, 7f);
         var label = HudKit.Centered(root, "Text", 0, 3, 166, 50);
-        HudKit.Shadowed(term is null ? HudKit.Label(label, text, 34, Color.white) : HudKit.Term(label, term, 34, Color.white), 0.3f, 2f);
+        HudKit.Shadowed(term is null ? HudKit.Label(label, text, HudStyle.SmallestText, Color.white) : HudKit.Term(label, term, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         HudKit.Button(root.gameObject, onClick);
         return HudKit.Fade(on.gameObject, false, 0.15f, 0.15f);
     }
@@ -91,7 +92,8 @@ internal static class HudOptions
         var faceRt = HudKit.Raised(root, "Face", 0, 0, w, h, face, edge, 40f, 10f);
         faceRt.GetComponent<Image>()!.raycastTarget = true;
         HudKit.Icon(faceRt, "Icon", icon, -w * 0.5f + 58, 0, 56, Color.white);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Text", 34, 2, w - 130, 60), term, textSize, Color.white), 0.3f, 3f);
+        // a long caption takes two lines rather than a smaller size
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Text", 34, 2, w - 130, h - 16), term, textSize, Color.white), 0.3f, 3f).wrap = true;
         HudKit.Button(root.gameObject, onClick);
     }
 
@@ -115,6 +117,7 @@ internal static class HudOptions
         var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
         removed.gameObject.SetActive(false);
         hud.textAdsRemoved = removed;
-        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
+        var noPurchases = HudPages.NoPurchasesTip(card, X, y + 118);
+        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown).PointerClick.Add(noPurchases.Show);
     }
 }

@@ -55,6 +55,8 @@ internal static class HudPages
             var face = HudKit.Raised(close, "Face", 0, 0, 104, 104, HudStyle.Red, HudStyle.RedEdge, 52f, 10f);
             face.GetComponent<Image>()!.raycastTarget = true;
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
+            // Esc closes the page opened last (the page stack's key), which is this one while it is on top
+            HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
             HudKit.Button(close.gameObject, page.Out);
         }
         if (backdropCloses)
@@ -67,7 +69,7 @@ internal static class HudPages
     }
 
     /// <summary>The height of a settings row.</summary>
-    public const float RowHeight = 96f;
+    public const float RowHeight = 92f;
 
     /// <summary>A settings row's backing, icon and name; returns the row (its own coordinates run from its top-left).</summary>
     public static RectTransform Row(RectTransform card, string name, float x, float y, float w, IconShape icon, string term, float nameWidth = 300)
@@ -79,6 +81,21 @@ internal static class HudPages
         HudKit.Icon(HudKit.Place(row, "Icon Box", 64, h * 0.5f, 74, 74), "Icon", icon, 0, 0, 48, Color.white);
         HudKit.Term(HudKit.Place(row, "Name", 122 + nameWidth * 0.5f, h * 0.5f, nameWidth, 56), term, 40, Color.white, TextAnchor.MiddleLeft);
         return row;
+    }
+
+    /// <summary>The answer to "Remove ads": this edition sells nothing. It shows under the button for a few seconds.</summary>
+    public static UITimedTip NoPurchasesTip(RectTransform card, float x, float y)
+    {
+        var rt = HudKit.Place(card, "No Purchases", x, y, 760, 90);
+        var go = rt.gameObject;
+        var group = HudKit.HiddenGroup(go);
+        var fade = HudKit.Fade(go, false, 0.2f, 0.3f);
+        var text = HudKit.Term(HudKit.Centered(rt, "Text", 0, 0, 740, 90), "no_purchases", 38, HudStyle.GoldText);
+        text.wrap = true;
+        var page = HudKit.Switchable(go, group, fade);
+        // it takes no taps: a tap there still belongs to the page
+        page.onIn.Add(() => { group.blocksRaycasts = false; group.interactable = false; });
+        return go.AddComponent<UITimedTip>(t => t.page = page);
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
@@ -101,7 +118,7 @@ internal static class HudPages
         float kx = knobLeft ? -55 : 55;
         HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 66, 66), new Color(0, 0, 0, 0.2f), Sprite.Circle);
         HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 66, 66), Color.white, Sprite.Circle);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, 28, Color.white), 0.3f, 2f);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         return track;
     }
 }

@@ -80,7 +80,7 @@ internal static class HudPanels
         var income = HudKit.Shadowed(HudKit.Label(HudKit.Place(root, "Income", 560, 140, 440, 56), "", 40, HudStyle.GoldText), 0.25f, 3f);
 
         var unlockRt = HudKit.Place(root, "Unlock", 560, 140, 560, 56);
-        var unlock = HudKit.Label(unlockRt, "", 34, DataManager.GlobalData.colorTextGrey);
+        var unlock = HudKit.Label(unlockRt, "", HudStyle.SmallestText, DataManager.GlobalData.colorTextGrey);
         var lockIcon = HudKit.Centered(unlockRt, "Lock", -200, 0, 44, 44);
         HudKit.Icon(lockIcon, "Icon", IconShape.Lock, 0, 0, 44, DataManager.GlobalData.colorTextGrey);
         unlockRt.gameObject.AddComponent<UIIconBesideText>(b => { b.text = unlock; b.icon = lockIcon; b.gap = 12f; });
@@ -125,9 +125,9 @@ internal static class HudPanels
         var disc = HudKit.Place(root, "Icon Disc", 112, 94, 150, 150);
         HudKit.Fill(disc, HudStyle.CardLight, Sprite.Circle);
         var picture = HudKit.Icon(disc, "Icon", icon, 0, 0, 92, Color.white);
-        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 110, 44);
+        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 200, 50);
         HudKit.Fill(levelBadge, HudStyle.CardEdge, Sprite.Pill);
-        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 110, 40), "LV.1", 28, Color.white);
+        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 196, 46), "", HudStyle.SmallestText, Color.white);
 
         var name = HudKit.Shadowed(HudKit.Term(HudKit.Place(root, "Name", 430, 70, 400, 60), key, 42, colors.colorTextBlue, TextAnchor.MiddleLeft), 0.25f, 3f);
         var buff = HudKit.Label(HudKit.Place(root, "Buff", 430, 134, 400, 50), "", 36, colors.colorTextGold, TextAnchor.MiddleLeft);
@@ -142,7 +142,7 @@ internal static class HudPanels
         var owned = HudKit.Place(root, "Owned", 760, 103, 236, 108);
         HudKit.Fill(HudKit.Centered(owned, "Disc", -66, 0, 76, 76), HudStyle.Green, Sprite.Circle);
         HudKit.Icon(owned, "Check", IconShape.Check, -66, 0, 46, Color.white);
-        HudKit.Term(HudKit.Centered(owned, "Text", 34, 2, 130, 50), "owned", 34, HudStyle.Green);
+        HudKit.Term(HudKit.Centered(owned, "Text", 34, 2, 130, 50), "owned", HudStyle.SmallestText, HudStyle.Green);
         owned.gameObject.SetActive(false);
 
         var locked = HudKit.Place(root, "Locked", 760, 103, 236, 108);

@@ -19,14 +19,19 @@ internal static class HudRewardPages
     public static void BuildWelcomeBack(RectTransform pages, UIGame hud)
     {
         (hud.pageWelcomeBack, hud.textOfflineMoney, hud.moneyPageWelcomeBack) = MoneyPage(pages, "Page Welcome Back", "welcome_back", HudStyle.Blue, HudStyle.BlueEdge,
-            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, n => GameManager.Instance?.GetOfflineMoney(n), "welcomeBack");
+            HudStyle.Blue, HudStyle.BlueEdge, IconShape.Clock, "offline_earnings", hud.OnWelcomeAdDown, n => GameManager.Instance?.GetOfflineMoney(n), "welcomeBack", 1080f);
+        // how long the player was away (under the ribbon) and how far back earnings count (at the bottom)
+        var card = (RectTransform)hud.pageWelcomeBack!.transform.Find("Card")!;
+        hud.textOfflineAway = HudKit.Shadowed(HudKit.Label(HudKit.Centered(card, "Away", 0, 402, 760, 56), "", 42, Color.white), 0.3f, 3f);
+        var cap = TextUtils.Loc("offline_cap").Replace("{x}", GameManager.OfflineCapMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        HudKit.Label(HudKit.Centered(card, "Cap", 0, -500, 760, 50), cap, HudStyle.SmallestText, HudStyle.Muted);
     }
 
     /// <summary>A page that hands out money: a badge in a sunburst, what the money is for, the amount and the two claims.</summary>
     private static (UIPage page, Text amount, UIMoneyPage claim) MoneyPage(RectTransform pages, string name, string title, Color ribbon, Color ribbonEdge,
-        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action<int> pay, string plainKind)
+        Color badge, Color badgeEdge, IconShape icon, string about, Action watch, Action<int> pay, string plainKind, float h = 980f)
     {
-        const float w = 860f, h = 980f;
+        const float w = 860f;
         var (page, card) = HudPages.Page(pages, name, w, h, 30, HudPages.Motion.Pop, title, ribbon, ribbonEdge, backdropCloses: false, closeButton: false);
         var burst = Burst(card, 0, 190, badge);
         HudKit.Fill(HudKit.Centered(burst, "Badge Edge", 0, -8, 216, 216), badgeEdge, Sprite.Circle);
@@ -62,7 +67,9 @@ internal static class HudRewardPages
         var ok = HudKit.Centered(card, "OK", 0, -280, 420, 130);
         HudKit.Raised(ok, "Face", 0, 0, 420, 130, HudStyle.Green, HudStyle.GreenEdge, 50f, 12f).GetComponent<Image>()!.raycastTarget = true;
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(ok, "Text", 0, 6, 380, 70), "ok", 50, Color.white));
+        HudTopBar.KeyCap(ok, "Enter", 150, 40, 110);
         HudKit.Button(ok.gameObject, page.Out);
+        ok.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
     }
 
     /// <summary>Soft rays turning slowly behind a badge; returns the badge's holder.</summary>
@@ -118,6 +125,8 @@ internal static class HudRewardPages
         var plainFace = HudKit.Raised(plain, "Face", 0, 0, 420, 100, HudStyle.CardLight, HudStyle.CardEdge, 50f, 10f);
         plainFace.GetComponent<Image>()!.raycastTarget = true;
         HudKit.Term(HudKit.Centered(plainFace, "Text", 0, 2, 380, 60), "collect", 42, Color.white);
+        HudTopBar.KeyCap(plain, "Enter", 150, 36, 110);
+        HudTopBar.KeyCap(plain, "Esc", -160, 36, 76);
         HudKit.Button(plain.gameObject, claim.CollectDown);
         // Enter takes the money, and so does Esc: closing a reward page never throws the reward away
         plain.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
@@ -130,7 +139,7 @@ internal static class HudRewardPages
         var note = HudKit.Centered(card, "No Video", 0, dy, 640, 60);
         HudKit.Fill(note, new Color(0.75f, 0.2f, 0.22f, 0.9f), Sprite.Pill);
         HudKit.Icon(note, "Icon", IconShape.Video, -270, 0, 40, Color.white);
-        HudKit.Term(HudKit.Centered(note, "Text", 20, 2, 560, 50), "no_video_available", 32, Color.white);
+        HudKit.Term(HudKit.Centered(note, "Text", 20, 2, 560, 50), "no_video_available", HudStyle.SmallestText, Color.white);
         return note.gameObject;
     }
 }

@@ -10,10 +10,10 @@ internal static class HudSideBar
 {
     public static void Build(RectTransform main, UIGame hud)
     {
-        SideButton(main, "Options", 1000, 244, 112, 112, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Gear, null, "O", Key.O, hud.SwitchOptionShowed, GamepadButton.Start);
-        var sites = SideButton(main, "Locations", 988, 410, 150, 162, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Globe, "button_sites", "S", Key.S, hud.SwitchsLocationShowed);
+        SideButton(main, "Options", 1004, 244, 112, 112, HudStyle.CardLight, HudStyle.CardEdge, IconShape.Gear, null, "O", Key.O, hud.SwitchOptionShowed, GamepadButton.Start);
+        var sites = SideButton(main, "Locations", 968, 416, 176, 170, HudStyle.Blue, HudStyle.BlueEdge, IconShape.Globe, "button_sites", "S", Key.S, hud.SwitchsLocationShowed);
         hud.tagNewLocation = HudKit.Tag(sites, 58, 66);
-        var parts = SideButton(main, "Attachments", 988, 592, 150, 162, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Antenna, "button_addons", "A", Key.A, hud.SwitchsAttachmentShowed);
+        var parts = SideButton(main, "Attachments", 968, 606, 176, 170, HudStyle.Purple, HudStyle.PurpleEdge, IconShape.Antenna, "button_addons", "A", Key.A, hud.SwitchsAttachmentShowed);
         hud.tagNewDecoration = HudKit.Tag(parts, 58, 66);
     }
 
@@ -30,9 +30,9 @@ internal static class HudSideBar
         else
         {
             HudKit.Icon(faceRt, "Icon", icon, 0, 18, 80, Color.white);
-            HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Caption", 0, -48, w - 10, 40), caption, 28, Color.white), 0.3f, 2f);
+            HudKit.Shadowed(HudKit.Term(HudKit.Centered(faceRt, "Caption", 0, -52, w - 8, 46), caption, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         }
-        HudTopBar.KeyCap(faceRt, keyName, -w * 0.5f + 30, h * 0.5f - 28);
+        HudTopBar.KeyCap(faceRt, keyName, -w * 0.5f + 8, h * 0.5f - 8); // on the corner, clear of the icon
         HudKit.Button(root.gameObject, onClick);
         root.gameObject.AddComponent<KeyShortcut>(k => { k.key = key; k.gamepadButton = pad; });
         return root;

@@ -6,7 +6,7 @@ namespace Corvanth.Game;
 internal static class HudStatistics
 {
     // the same card as the settings page it opens over, so that page does not show around it
-    private const float W = 920f, H = 1620f, X = W * 0.5f, RowW = 820f, Step = 102f, SiteStep = 70f;
+    private const float W = HudOptions.W, H = HudOptions.H, X = W * 0.5f, RowW = 820f, Step = 102f, SiteStep = 70f;
 
     public static UIPage Build(RectTransform pages)
     {
@@ -27,7 +27,7 @@ internal static class HudStatistics
         stats.textTime = Line(card, "Time", y += Step, IconShape.Clock, "stats_time_played");
         stats.textSince = Line(card, "Since", y += Step, IconShape.Location, "stats_first_played");
         stats.labelSince = card.transform.Find("Since/Name")?.GetComponent<LocalizedText>();
-        var note = HudKit.Label(HudKit.Place(card, "Note", X, y += 110, RowW, 90), "", 30, HudStyle.Muted);
+        var note = HudKit.Label(HudKit.Place(card, "Note", X, y += 110, RowW, 90), "", HudStyle.SmallestText, HudStyle.Muted);
         note.wrap = true;
         stats.textNote = note;
         return page;
@@ -50,7 +50,7 @@ internal static class HudStatistics
         const float w = RowW - 100;
         var row = HudKit.Place(card, "Site " + n, X + 50, y, w, 58);
         HudKit.Fill(HudKit.Place(row, "Dot", 18, 29, 12, 12), HudStyle.Muted, Sprite.Circle);
-        HudKit.Term(HudKit.Place(row, "Name", 44 + 200, 29, 400, 46), Sites.KeyOf(n), 32, HudStyle.Muted, TextAnchor.MiddleLeft);
-        return HudKit.Label(HudKit.Place(row, "Value", w - 26 - 110, 29, 220, 46), "0", 32, HudStyle.GoldText, TextAnchor.MiddleRight);
+        HudKit.Term(HudKit.Place(row, "Name", 44 + 200, 29, 400, 46), Sites.KeyOf(n), HudStyle.SmallestText, HudStyle.Muted, TextAnchor.MiddleLeft);
+        return HudKit.Label(HudKit.Place(row, "Value", w - 26 - 110, 29, 220, 46), "0", HudStyle.SmallestText, HudStyle.GoldText, TextAnchor.MiddleRight);
     }
 }

@@ -36,7 +36,7 @@ internal static class HudUpgradeBar
 
         HudKit.Fill(HudKit.Centered(root, "Icon Disc", 0, 36, 118, 118), new Color(1, 1, 1, 0.1f), Sprite.Circle);
         HudKit.Icon(root, "Icon", icon, 0, 36, 86, Color.white);
-        HudTopBar.KeyCap(root, keyName, w * 0.5f - 34, h * 0.5f - 30);
+        HudTopBar.KeyCap(root, keyName, w * 0.5f - 36, h * 0.5f - 32);
 
         var levelRt = HudKit.Centered(root, "Level", 0, -36, 240, 46);
         var levelText = HudKit.Shadowed(HudKit.Label(levelRt, "LV.1", 38, HudStyle.GoldText), 0.3f, 3f);
