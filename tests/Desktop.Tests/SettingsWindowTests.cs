@@ -10,7 +10,7 @@ namespace Corvanth.Desktop.Tests;
 public class SettingsWindowTests
 {
     // window points of a 540x960 window: the gear, the statistics button and the showcase button of the settings page
-    private const string Gear = "500 122", Statistics = "164 668", WatchLaunch = "270 605";
+    private const string Gear = "500 122", Statistics = "164 612", WatchLaunch = "270 553";
 
     public static string ArtifactFolder => Directory.CreateDirectory(Path.Combine(Corvanth.RepoRoot(), "artifacts", "settings-pages")).FullName;
 
@@ -83,7 +83,7 @@ public class SettingsWindowTests
                 var after = page == "settings" ? "xdotool key --window \"$wid\" Escape" : "";
                 var r = WindowScript.Run(Script(dir.Path, lang, 12, shot, dir.File("r.json"), after), timeoutSeconds: 180);
                 Assert.True(r.exit == 0, r.output);
-                Assert.Contains("INFO  statistics", r.output);
+                Assert.Contains("INFO  statistics", File.ReadAllText(dir.File("corvanth.log")));
                 var png = Png.Read(shot);
                 // the page's ribbon: blue for the settings, purple for the statistics
                 var ribbon = page == "settings" ? (63, 140, 255) : (155, 107, 255);
@@ -122,10 +122,11 @@ public class SettingsWindowTests
             """;
         var r = WindowScript.Run(Script(dir.Path, "en", 30, shot, report, after), timeoutSeconds: 180);
         Assert.True(r.exit == 0, r.output);
-        Assert.Contains("scene \"Showcase\" loaded", r.output);
-        int back = r.output.IndexOf("back to \"Game Scene\"", StringComparison.Ordinal);
-        Assert.True(back > 0, r.output);
-        Assert.Contains("n = 2 setKey -- desert", r.output[back..]);
+        var lines = File.ReadAllText(log);
+        Assert.Contains("scene \"Showcase\" loaded", lines);
+        int back = lines.IndexOf("back to \"Game Scene\"", StringComparison.Ordinal);
+        Assert.True(back > 0, lines);
+        Assert.Contains("n = 2 setKey -- desert", lines[back..]);
 
         File.Copy(snapshot, Path.Combine(Directory.CreateDirectory(dir.File("snapshot")).FullName, "prefs.json"));
         var left = Engine.PrefStore.Open(dir.File("snapshot"));

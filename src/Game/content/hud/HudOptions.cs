@@ -9,7 +9,7 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class HudOptions
 {
-    public const float W = 920f, H = 1640f;
+    public const float W = 920f, H = 1700f;
     private const float RowW = 840f, X = W * 0.5f, Step = 100f;
 
     public static void Build(RectTransform pages, UIGame hud)
@@ -48,7 +48,8 @@ internal static class HudOptions
         more.textSavePath = path;
 
         NoAds(card, hud, y += 116);
-        HudKit.Term(HudKit.Place(card, "Keys", X, H - 80, W - 80, 90), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
+        // the keys take up to four lines at the smallest size
+        HudKit.Term(HudKit.Place(card, "Keys", X, H - 110, W - 70, 170), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>The language's own name, the same in every language.</summary>
