@@ -46,7 +46,7 @@ public class SaveFolderTests
         Assert.True(p.WaitForExit(30_000), "no exit after the signal");
         var err = await stderr;
         Assert.True(p.ExitCode == 0, err);
-        Assert.Contains($"stopped by SIG{signal}; the save is written", err);
+        Assert.Contains($"stopped by SIG{signal}; the save is written", File.ReadAllText(dir.File("corvanth.log")));
         Assert.True(File.Exists(dir.File("r.json")), "the report is written too");
         var store = PrefStore.Open(dir.Path);
         Assert.Equal(SaveLoadStatus.Loaded, store.LoadStatus);

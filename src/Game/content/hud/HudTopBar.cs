@@ -22,10 +22,10 @@ internal static class HudTopBar
     /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
     private static void SaveWarning(RectTransform main)
     {
-        var root = HudKit.Place(main, "Save Warning", 628, 206, 600, 64);
-        var body = HudKit.Centered(root, "Body", 0, 0, 600, 64);
+        var root = HudKit.Place(main, "Save Warning", 628, 210, 680, 68);
+        var body = HudKit.Centered(root, "Body", 0, 0, 680, 68);
         HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
-        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 570, 56), "save_failed", 30, Color.white);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 650, 58), "save_failed", 36, Color.white);
         HudKit.Shadowed(text, 0.3f, 2f);
         body.gameObject.SetActive(false);
         root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
