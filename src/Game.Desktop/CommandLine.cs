@@ -62,7 +62,8 @@ usage: Corvanth [options]
   --help                         this text
 
 Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
-cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
+cannot keep your progress (no display, the data folder in use, full or read-only), or an export or
+import could not be done (the save is unchanged); 2 a bad option.
 
 """;
 

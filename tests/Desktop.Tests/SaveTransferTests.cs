@@ -62,6 +62,9 @@ public class SaveTransferTests
         var site = root.GetProperty("sites")[1];
         Assert.Equal((12, 3, 7), (site.GetProperty("rocketLevel").GetInt32(), site.GetProperty("speedLevel").GetInt32(), site.GetProperty("truckLevel").GetInt32()));
         Assert.True(site.GetProperty("money").GetInt64() >= 123456789);
+        // the import had no save to replace, so the start of the run made the first backup
+        var backup = Assert.Single(Directory.GetFiles(Path.Combine(to, "backups")));
+        Assert.Matches(@"prefs-\d{8}T\d{6}Z\.json$", backup);
     }
 
     public static TheoryData<string, string> BadFiles() => new()
