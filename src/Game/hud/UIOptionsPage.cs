@@ -87,6 +87,12 @@ public sealed class UIOptionsPage : Behaviour
     public void OnLanguageDown(string code)
     {
         if (code == GameOptions.Language) return;
+        if (code == "zh-Hans" && !FontSet.Default.CanShowChinese)
+        {
+            // as at start: a machine without a Chinese face keeps English rather than show empty boxes
+            Log.Warning($"no font with Chinese characters on this machine: staying with English (install the package {FontSet.ChinesePackage} for Chinese)");
+            return;
+        }
         Log.Info("language " + code);
         GameOptions.Language = code;
         UIGame.instance?.RefreshTexts();

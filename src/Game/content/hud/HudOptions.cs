@@ -52,8 +52,12 @@ internal static class HudOptions
         HudKit.Term(HudKit.Place(card, "Keys", X, H - 110, W - 70, 170), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
-    /// <summary>The language's own name, the same in every language.</summary>
-    private static string LanguageName(string code) => code switch { "zh-Hans" => "中文", _ => "English" };
+    /// <summary>The language's own name, the same in every language (in English where no face can draw it).</summary>
+    private static string LanguageName(string code) => code switch
+    {
+        "zh-Hans" => FontSet.Default.CanShowChinese ? "中文" : "Chinese",
+        _ => "English",
+    };
 
     private static (Slider, Text) SliderRow(RectTransform card, string name, float y, IconShape icon, string term, Action<float> onChange)
     {
