@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
-public class RewardWindowTests
+// one class with the other HUD window tests, so their windows take turns instead of loading the machine together
+public partial class HudWindowTests
 {
     [WindowFact]
     public void WelcomeBackTripleThroughTheSimulatedVideoPaysThreeTimesTheOffer()

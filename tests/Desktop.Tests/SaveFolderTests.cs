@@ -35,7 +35,7 @@ public class SaveFolderTests
     public async Task ATerminationSignalSavesAndExitsZero(string signal)
     {
         using var dir = new TempDir();
-        var psi = new ProcessStartInfo("dotnet", new[] { Corvanth.Dll(), "--headless", "--agree", "--scene", "Game Scene", "--data-dir", dir.Path, "--report", dir.File("r.json") })
+        var psi = new ProcessStartInfo("dotnet", new[] { Corvanth.Dll(), "--verbose", "--headless", "--agree", "--scene", "Game Scene", "--data-dir", dir.Path, "--report", dir.File("r.json") })
         { RedirectStandardError = true, UseShellExecute = false };
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();

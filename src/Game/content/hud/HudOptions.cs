@@ -48,8 +48,8 @@ internal static class HudOptions
         more.textSavePath = path;
 
         NoAds(card, hud, y += 116);
-        // the keys take up to four lines at the smallest size
-        HudKit.Term(HudKit.Place(card, "Keys", X, H - 110, W - 70, 170), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
+        // the keys take four lines or so at the smallest size
+        HudKit.Term(HudKit.Place(card, "Keys", X, H - 112, W - 70, 190), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>The language's own name, the same in every language (in English where no face can draw it).</summary>

@@ -56,7 +56,7 @@ internal static class HudPages
             face.GetComponent<Image>()!.raycastTarget = true;
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
             // Esc closes the page opened last (the page stack's key), which is this one while it is on top
-            HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
+            HudTopBar.KeyCap(close, "Esc", 0, 80, 76); // above the button: the page's content may cover what is under it
             HudKit.Button(close.gameObject, page.Out);
         }
         if (backdropCloses)
