@@ -67,6 +67,16 @@ public sealed class UIOptionsPage : Behaviour
         UIGame.instance?.OnVolumeChange?.Invoke();
     }
 
+    /// <summary>
+    /// A press on a volume's percentage (the keyboard's and gamepad's way to a slider): a quarter less,
+    /// and from silence back to full.
+    /// </summary>
+    public static int StepDown(int percent) => percent <= 0 ? GameOptions.MaxVolume : (percent - 1) / 25 * 25;
+
+    public void OnMusicVolumeDown() => OnMusicVolumeChanged(StepDown(GameOptions.MusicVolume) / (float)GameOptions.MaxVolume);
+
+    public void OnSfxVolumeDown() => OnSfxVolumeChanged(StepDown(GameOptions.SfxVolume) / (float)GameOptions.MaxVolume);
+
     public void OnFullScreenDown()
     {
         bool on = !GameOptions.FullScreen;

@@ -124,6 +124,28 @@ public class SettingsTests
     }
 
     [Fact]
+    public void APressOnTheVolumeStepsItDownByQuarters_AndFromSilenceBackToFull()
+    {
+        using var s = new ControllerScene().Started();
+        var page = Page(s);
+        var seen = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            page.OnMusicVolumeDown();
+            s.World.Step();
+            seen.Add(GameOptions.MusicVolume);
+        }
+        Assert.Equal(new[] { 75, 50, 25, 0, 100, 75 }, seen);
+        Assert.Equal("75%", page.textMusicVolume!.text);
+        Assert.Equal(0.75f * 70 - 70, Db(s, "Music Volume"), 3);
+        page.OnSfxVolumeChanged(0.6f);
+        page.OnSfxVolumeDown();
+        Assert.Equal(50, GameOptions.SfxVolume);
+        // the percentage is a button the focus ring stops at
+        Assert.Contains(page.textMusicVolume.transform.parent!.gameObject.GetComponents<UIButton>(), b => b.focusable);
+    }
+
+    [Fact]
     public void F11IsRememberedLikeTheSwitch()
     {
         using var s = new ControllerScene().Started();

@@ -21,8 +21,8 @@ internal static class HudOptions
 
         float y = 150;
         hud.fillSound = HudPages.SwitchRow(card, "Sound", X, y, RowW, IconShape.SpeakerOn, "sound", hud.OnSwitchSoundDown);
-        (more.sliderMusic, more.textMusicVolume) = SliderRow(card, "Music", y += Step, IconShape.Music, "music_volume", more.OnMusicVolumeChanged);
-        (more.sliderSfx, more.textSfxVolume) = SliderRow(card, "Sound Effects", y += Step, IconShape.Bolt, "sfx_volume", more.OnSfxVolumeChanged);
+        (more.sliderMusic, more.textMusicVolume) = SliderRow(card, "Music", y += Step, IconShape.Music, "music_volume", more.OnMusicVolumeChanged, more.OnMusicVolumeDown);
+        (more.sliderSfx, more.textSfxVolume) = SliderRow(card, "Sound Effects", y += Step, IconShape.Bolt, "sfx_volume", more.OnSfxVolumeChanged, more.OnSfxVolumeDown);
         hud.fillVibration = HudPages.SwitchRow(card, "Vibration", X, y += Step, RowW, IconShape.Vibration, "vibration", hud.OnSwitchVibrationDown);
         more.fillFullScreen = HudPages.SwitchRow(card, "Full Screen", X, y += Step, RowW, IconShape.Expand, "full_screen", more.OnFullScreenDown);
         more.fillReducedMotion = HudPages.SwitchRow(card, "Reduced Motion", X, y += Step, RowW, IconShape.Motion, "reduced_motion", more.OnReducedMotionDown);
@@ -59,7 +59,8 @@ internal static class HudOptions
         _ => "English",
     };
 
-    private static (Slider, Text) SliderRow(RectTransform card, string name, float y, IconShape icon, string term, Action<float> onChange)
+    /// <summary>A volume: the slider to drag, and its percentage, a button that steps it (so keys and pads reach it too).</summary>
+    private static (Slider, Text) SliderRow(RectTransform card, string name, float y, IconShape icon, string term, Action<float> onChange, Action onStep)
     {
         var row = HudPages.Row(card, name, X, y, RowW, icon, term, 250);
         var track = HudKit.Place(row, "Slider", 520, HudPages.RowHeight * 0.5f, 300, 30);
@@ -72,7 +73,10 @@ internal static class HudOptions
         var slider = track.gameObject.AddComponent<Slider>(s => { s.fillRect = fill; s.handleRect = handle; });
         slider.value = 1f;
         slider.onValueChanged += onChange;
-        var label = HudKit.Label(HudKit.Place(row, "Value", 772, HudPages.RowHeight * 0.5f, 110, 50), UIOptionsPage.Percent(GameOptions.MaxVolume), HudStyle.SmallestText, Color.white, TextAnchor.MiddleRight);
+        var value = HudKit.Place(row, "Value", 768, HudPages.RowHeight * 0.5f, 124, 70);
+        HudKit.Fill(value, Color.clear, null, raycast: true);
+        var label = HudKit.Label(HudKit.Centered(value, "Text", -4, 0, 110, 50), UIOptionsPage.Percent(GameOptions.MaxVolume), HudStyle.SmallestText, Color.white, TextAnchor.MiddleRight);
+        HudKit.Button(value.gameObject, onStep);
         return (slider, label);
     }
 
