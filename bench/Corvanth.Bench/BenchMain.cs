@@ -27,6 +27,7 @@ public static class BenchMain
         ["scene-window"] = ("the 3D renderer in a window (under xvfb-run): 300 meshes, 500 particles, 20 labels at 540x960 [frames] [--cubes]", SceneWindow.Run),
         ["showcase-window"] = ("the Showcase scene in a 540x960 window (under xvfb-run): fps over the flight, bytes per frame", ShowcaseWindow.Run),
         ["particles"] = ("particle updates headless: about 1,000 live particles and a coin burst a second", ParticleFrame.Run),
+        ["game-window"] = ("what the player sees (3D + HUD) at 540x960 through a launch with a 75-coin burst, each pad at its heaviest site (under xvfb-run): fps [--aa none|edgefilter|msaa4x] [--compare] [--site N] [--pad N] [--scan]", SiteWindowBench.RunGame),
         ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };
 

@@ -145,10 +145,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         int w = window.Width, h = window.Height;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // the sky is opaque: blending it would only cost fill rate
         if (sky == horizon)
         {
             Raylib.DrawRectangle(0, 0, w, h, Immediate.Rgba(sky));
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             return;
         }
         // where the horizon crosses the picture: the far point level with the eye, straight ahead
@@ -165,6 +167,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, Immediate.Rgba(sky), Immediate.Rgba(horizon));
         if (hy < h) Raylib.DrawRectangle(0, Math.Max(0, hy), w, h - Math.Max(0, hy), Immediate.Rgba(horizon));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Begin3D(in Matrix4x4 proj)

@@ -55,20 +55,33 @@ public sealed class SoftwareMixer
         dst.Clear();
         int frames = dst.Length / 2;
         if (frames == 0) return;
+        bool any = false;
         // Downwards, so that a voice that ends swaps in one that has already been mixed.
-        for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], dst, frames, listener);
-        SoftClip(dst);
+        for (int i = count - 1; i >= 0; i--) any |= MixVoice(voices[i], dst, frames, listener);
+        if (any) SoftClip(dst);
     }
 
-    private void MixVoice(AudioSource s, Span<float> dst, int frames, in ListenerPose listener)
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> output frames without making a sample, for when
+    /// no one can hear the mix: voices wait out their delays, end, loop and fade out at the same frames
+    /// as when rendered.
+    /// </summary>
+    public void Advance(int frames, in ListenerPose listener)
+    {
+        if (frames <= 0) return;
+        for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], Span<float>.Empty, frames, listener);
+    }
+
+    // Mixes a voice into dst, or only moves it on when dst is empty or it is silent; true when it added sound.
+    private bool MixVoice(AudioSource s, Span<float> dst, int frames, in ListenerPose listener)
     {
         var clip = s.clip;
-        if (clip is null || clip.sampleCount == 0) { Remove(s); return; }
+        if (clip is null || clip.sampleCount == 0) { Remove(s); return false; }
 
         int offset = 0;
         if (s.delayFrames > 0)
         {
-            if (s.delayFrames >= frames) { s.delayFrames -= frames; return; }
+            if (s.delayFrames >= frames) { s.delayFrames -= frames; return false; }
             offset = (int)s.delayFrames;
             s.delayFrames = 0;
         }
@@ -93,11 +106,13 @@ public sealed class SoftwareMixer
         float gl = s.gainL, gr = s.gainR;
         float dl = (tl - gl) / n, dr = (tr - gr) / n;
         bool ended = false;
+        // silent from start to end of the block (or unheard): the same path through the clip, no samples
+        bool audible = !dst.IsEmpty && (gl != 0f || gr != 0f || tl != 0f || tr != 0f);
         if (step > 0.0 && !double.IsNaN(step))
         {
-            var outSpan = dst.Slice(offset * 2, n * 2);
-            if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
-            else RenderStereo(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
+            if (!audible) Skip(clip.sampleCount, s.loop, ref s.position, step, n, out ended);
+            else if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
+            else RenderStereo(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
         }
         s.gainL = tl;
         s.gainR = tr;
@@ -112,6 +127,24 @@ public sealed class SoftwareMixer
             s.OnReachedEnd();
             Remove(s);
         }
+        return audible;
+    }
+
+    // Where rendering n frames would leave the read position: each frame reads at p, then p moves on by
+    // step; past the last sample a looping clip wraps and any other ends.
+    private static void Skip(int count, bool loop, ref double position, double step, int n, out bool ended)
+    {
+        double p = position;
+        ended = false;
+        double end = p + n * step;
+        if (end < count) { position = end; return; }
+        if (!loop)
+        {
+            ended = true;
+            position = count;
+            return;
+        }
+        position = end % count;
     }
 
     private void TargetGains(AudioSource s, in ListenerPose listener, out float left, out float right)
