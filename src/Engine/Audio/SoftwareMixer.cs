@@ -25,6 +25,19 @@ public sealed class SoftwareMixer
     private AudioSource[] voices = new AudioSource[64];
     private int count;
 
+    // The last milliseconds of plays that a source gave up for a new one, fading out on their own.
+    private struct Tail
+    {
+        public AudioClip clip;
+        public double position, step;
+        public bool loop;
+        public float gainL, gainR;
+        public int framesLeft;
+    }
+
+    private readonly Tail[] tails = new Tail[16];
+    private int tailCount;
+
     public int VoiceCount => count;
 
     /// <summary>Overall gain after every group.</summary>
@@ -36,6 +49,63 @@ public sealed class SoftwareMixer
         if (count == voices.Length) Array.Resize(ref voices, count * 2);
         voices[count] = s;
         s.voiceIndex = count++;
+    }
+
+    /// <summary>Plays whose fading tails are still sounding.</summary>
+    public int TailCount => tailCount;
+
+    /// <summary>
+    /// Lets the sound <paramref name="s"/> is making fade out over <see cref="ReleaseFrames"/> on its own,
+    /// so the source can start anew (another clip or from another place) without a click.
+    /// </summary>
+    internal void ReleaseTail(AudioSource s)
+    {
+        var clip = s.clip;
+        if (s.voiceIndex < 0 || !s.gainsPrimed || s.delayFrames > 0 || clip is null || clip.sampleCount == 0) return;
+        if (s.gainL == 0f && s.gainR == 0f) return;
+        if (tailCount == tails.Length) RemoveTail(0); // the oldest is nearly done
+        tails[tailCount++] = new Tail
+        {
+            clip = clip,
+            position = s.position,
+            step = s.pitch * (double)clip.frequency / AudioSystem.OutputRate,
+            loop = s.loop,
+            gainL = s.gainL,
+            gainR = s.gainR,
+            framesLeft = s.releaseFrames > 0 ? s.releaseFrames : ReleaseFrames,
+        };
+    }
+
+    private void RemoveTail(int i)
+    {
+        tails[i] = tails[--tailCount];
+        tails[tailCount] = default;
+    }
+
+    private bool MixTails(Span<float> dst, int frames)
+    {
+        bool any = tailCount > 0;
+        for (int i = tailCount - 1; i >= 0; i--)
+        {
+            ref var t = ref tails[i];
+            int n = Math.Min(frames, t.framesLeft);
+            bool ended = false;
+            if (!dst.IsEmpty && t.step > 0.0 && !double.IsNaN(t.step))
+            {
+                // straight down to silence over what is left of the release
+                float gl = t.gainL, gr = t.gainR;
+                float k = (t.framesLeft - n) / (float)t.framesLeft;
+                float dl = (gl * k - gl) / n, dr = (gr * k - gr) / n;
+                var span = dst[..(n * 2)];
+                if (t.clip.channels == 1) RenderMono(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
+                else RenderStereo(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
+                t.gainL *= k;
+                t.gainR *= k;
+            }
+            t.framesLeft -= n;
+            if (t.framesLeft <= 0 || ended || dst.IsEmpty) RemoveTail(i);
+        }
+        return any;
     }
 
     internal void Remove(AudioSource s)
@@ -58,6 +128,7 @@ public sealed class SoftwareMixer
         bool any = false;
         // Downwards, so that a voice that ends swaps in one that has already been mixed.
         for (int i = count - 1; i >= 0; i--) any |= MixVoice(voices[i], dst, frames, listener);
+        any |= MixTails(dst, frames);
         if (any) SoftClip(dst);
     }
 
@@ -70,6 +141,7 @@ public sealed class SoftwareMixer
     {
         if (frames <= 0) return;
         for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], Span<float>.Empty, frames, listener);
+        MixTails(Span<float>.Empty, frames);
     }
 
     // Mixes a voice into dst, or only moves it on when dst is empty or it is silent; true when it added sound.
