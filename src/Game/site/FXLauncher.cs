@@ -196,9 +196,25 @@ public sealed partial class FXLauncher : Behaviour
         textCapacity.text = FormatFreight(freightAmount, freightCapacity);
     }
 
-    /// <summary>"05/20": each number with at least two digits.</summary>
-    public static string FormatFreight(int amount, int capacity) =>
+    /// <summary>"05/20": each number with at least two digits. The readings of the last capacity are kept,
+    /// so loading a rocket unit by unit makes no garbage.</summary>
+    public static string FormatFreight(int amount, int capacity)
+    {
+        if (capacity != freightTextsCapacity || freightTexts.Length != capacity + 1)
+        {
+            if (capacity < 0 || capacity > 10_000 || amount < 0 || amount > capacity) return Freight(amount, capacity);
+            freightTexts = new string?[capacity + 1];
+            freightTextsCapacity = capacity;
+        }
+        if (amount < 0 || amount > capacity) return Freight(amount, capacity);
+        return freightTexts[amount] ??= Freight(amount, capacity);
+    }
+
+    private static string Freight(int amount, int capacity) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}/{1:D2}", amount, capacity);
+
+    private static string?[] freightTexts = [];
+    private static int freightTextsCapacity = -1;
 
     public static readonly Color StatusGreen = new(0, 1, 0, 1);
     public static readonly Color StatusRed = new(1, 0, 0, 1);

@@ -32,6 +32,19 @@ public static class TextUtils
     /// computed in 32-bit floats, taken to 7 significant digits and rounded half away from zero,
     /// without carrying into the next unit (999950 reads 1000.0K).
     /// </summary>
+    /// <summary>"+" and <see cref="Parse"/>: the reading of an amount earned. Recent readings are kept.</summary>
+    public static string Plus(long num)
+    {
+        var text = Parse(num);
+        int slot = (int)((uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) % (uint)plus.Length);
+        ref var hit = ref plus[slot];
+        if (ReferenceEquals(hit.of, text)) return hit.plus;
+        hit = (text, "+" + text);
+        return hit.plus;
+    }
+
+    private static readonly (string? of, string plus)[] plus = new (string?, string)[64];
+
     public static string Parse(long num)
     {
         if (num is >= 0 and < 1000) return small[num] ??= num.ToString(CultureInfo.InvariantCulture);
