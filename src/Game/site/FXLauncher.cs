@@ -200,21 +200,18 @@ public sealed partial class FXLauncher : Behaviour
     /// so loading a rocket unit by unit makes no garbage.</summary>
     public static string FormatFreight(int amount, int capacity)
     {
-        if (capacity != freightTextsCapacity || freightTexts.Length != capacity + 1)
-        {
-            if (capacity < 0 || capacity > 10_000 || amount < 0 || amount > capacity) return Freight(amount, capacity);
-            freightTexts = new string?[capacity + 1];
-            freightTextsCapacity = capacity;
-        }
-        if (amount < 0 || amount > capacity) return Freight(amount, capacity);
-        return freightTexts[amount] ??= Freight(amount, capacity);
+        if (amount < 0 || amount > capacity || capacity > 10_000) return Freight(amount, capacity);
+        var kept = freightTexts;
+        if (kept.capacity != capacity) freightTexts = kept = new FreightTexts(capacity, new string?[capacity + 1]);
+        return kept.texts[amount] ??= Freight(amount, capacity);
     }
 
     private static string Freight(int amount, int capacity) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}/{1:D2}", amount, capacity);
 
-    private static string?[] freightTexts = [];
-    private static int freightTextsCapacity = -1;
+    private sealed record FreightTexts(int capacity, string?[] texts);
+
+    private static FreightTexts freightTexts = new(-1, []);
 
     public static readonly Color StatusGreen = new(0, 1, 0, 1);
     public static readonly Color StatusRed = new(1, 0, 0, 1);

@@ -37,13 +37,16 @@ public static class TextUtils
     {
         var text = Parse(num);
         int slot = (int)((uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) % (uint)plus.Length);
-        ref var hit = ref plus[slot];
-        if (ReferenceEquals(hit.of, text)) return hit.plus;
-        hit = (text, "+" + text);
+        var hit = plus[slot];
+        if (hit is not null && ReferenceEquals(hit.of, text)) return hit.plus;
+        hit = new PlusText(text, "+" + text);
+        plus[slot] = hit;
         return hit.plus;
     }
 
-    private static readonly (string? of, string plus)[] plus = new (string?, string)[64];
+    private sealed record PlusText(string of, string plus);
+
+    private static readonly PlusText?[] plus = new PlusText?[64];
 
     public static string Parse(long num)
     {
