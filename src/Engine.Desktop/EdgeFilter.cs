@@ -61,14 +61,7 @@ internal sealed class EdgeFilterTarget : IDisposable
 
     public EdgeFilterTarget()
     {
-        var test = Environment.GetEnvironmentVariable("CORVANTH_FILTER_TEST");
-        var src = test switch
-        {
-            "copy" => "#version 330\nout vec4 finalColor;\nuniform sampler2D texture0;\nvoid main(){ finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb, 1.0); }",
-            "detect" => Fragment.Replace("if (hi - lo < max(0.05, hi * 0.125))", "if (true)"),
-            _ => Fragment,
-        };
-        shader = Raylib.LoadShaderFromMemory(null, src);
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
         locTexel = Raylib.GetShaderLocation(shader, "texel");
     }

@@ -129,7 +129,7 @@ public static class Launcher
 
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
     {
-        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
