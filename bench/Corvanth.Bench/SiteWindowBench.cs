@@ -260,7 +260,7 @@ internal static class SiteWindowBench
     }
 
     /// <summary>A save as the first start writes it, with one site set up and current.</summary>
-    private static void WriteSave(PrefStore prefs, int site, int pad, int rocket, int truck)
+    internal static void WriteSave(PrefStore prefs, int site, int pad, int rocket, int truck)
     {
         prefs.SetString(PrefKeys.FirstPlay, "False");
         for (int n = 1; n <= Sites.Count; n++)

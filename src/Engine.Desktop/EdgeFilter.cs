@@ -21,9 +21,9 @@ public enum AntiAliasing
 /// looks at the luminance of a pixel and its four diagonal neighbours; where the contrast is low it
 /// keeps the pixel, elsewhere it takes two or four bilinear taps along the edge's direction.
 /// </summary>
-internal sealed class EdgeFilterTarget : IDisposable
+public sealed class EdgeFilterTarget : IDisposable
 {
-    private const string Fragment = """
+    public const string Fragment = """
         #version 330
         out vec4 finalColor;
         uniform sampler2D texture0;
