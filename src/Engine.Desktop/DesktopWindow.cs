@@ -18,12 +18,18 @@ public static class PassOrder
 }
 
 /// <summary>The game window: portrait, resizable, anti-aliased. It draws each frame through its passes.</summary>
-public sealed class DesktopWindow : IFrameRenderer, IDisposable
+public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
 {
     private readonly List<IRenderPass> passes = new();
     private EdgeFilterTarget? edgeFilter;
     private string? screenshotPath;
     private bool open;
+
+    /// <summary>
+    /// The smallest window: the canvas's scale is never below a third there (its 1080x1920 design at
+    /// 360x640), so the HUD's smallest text (36 units) stays at 12 pixels or more.
+    /// </summary>
+    public const int MinWidth = 360, MinHeight = 640;
 
     public DesktopWindow(int width, int height, string title, AntiAliasing antiAliasing = AntiAliasing.EdgeFilter)
     {
@@ -31,7 +37,7 @@ public sealed class DesktopWindow : IFrameRenderer, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(antiAliasing == AntiAliasing.Msaa4x ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
-        Raylib.SetWindowMinSize(200, 200);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         Raylib.SetTargetFPS(0);              // the host paces frames, so it can measure their CPU time
         open = true;
@@ -61,6 +67,22 @@ public sealed class DesktopWindow : IFrameRenderer, IDisposable
                 Log.Warning($"{e.Message}; the scene is drawn with hard edges");
                 antiAliasing = AntiAliasing.None;
             }
+        }
+    }
+
+    /// <summary>Sets the window's icon from <paramref name="size"/>² RGBA pixels, rows from the top.</summary>
+    public void SetIcon(int size, byte[] rgba)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException($"an icon of {size}x{size} needs {size * size * 4} bytes, not {rgba.Length}");
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0)); // RGBA, 8 bits a channel
+        try
+        {
+            fixed (byte* src = rgba) Buffer.MemoryCopy(src, image.Data, rgba.Length, rgba.Length);
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -23,10 +23,16 @@ public sealed class LaunchOptions
     public int? AntiAddictionCode { get; set; }
     public int? Seed { get; set; }
     public Corvanth.Engine.Desktop.AntiAliasing AntiAliasing { get; set; } = Corvanth.Engine.Desktop.AntiAliasing.EdgeFilter;
+    public bool Verbose { get; set; }
 }
 
 public static class CommandLine
 {
+    /// <summary>Smallest --fixed-dt: the window's own step never goes below it either.</summary>
+    public const float MinFixedDt = 1e-4f;
+    /// <summary>Largest --seconds (about 31 years), so the frame count stays a whole number.</summary>
+    public const double MaxSeconds = 1e9;
+
     public static readonly string[] SceneNames = { "Start", "Game Scene", "Showcase", "Gallery", "Widgets" };
     public static readonly string[] Languages = { "en", "zh-Hans" };
 
@@ -49,7 +55,12 @@ usage: Corvanth [options]
   --ad-latency S                 seconds the simulated ad service takes to load a video
   --anti-addiction-code N        the simulated anti-addiction check fails with code N
   --seed N                       seed of the engine's random source
+  --verbose                      every log line on standard error too (otherwise warnings and errors only)
   --help                         this text
+
+Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
+cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
+
 """;
 
     /// <summary>Parses the arguments; on a bad flag or value returns null with the reason.</summary>
@@ -68,11 +79,33 @@ usage: Corvanth [options]
         private string? inline;
         private string flag = "";
 
+        /// <summary>The flag's value; another flag in its place is no value (it is not swallowed).</summary>
         private string? Value()
         {
-            if (inline is not null) return inline;
-            if (i + 1 < args.Count) return args[++i];
+            string? v = inline ?? (i + 1 < args.Count ? args[++i] : null);
+            if (v is null || !v.StartsWith("--", StringComparison.Ordinal)) return v;
+            error = $"{flag} needs a value, not the option {v}";
             return null;
+        }
+
+        /// <summary>A finite float from <paramref name="min"/> to <paramref name="max"/>, checked after its conversion.</summary>
+        private bool Float(float min, float max, string what, out float value)
+        {
+            var text = Value();
+            if (error is not null) { value = 0; return false; }
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= min && value <= max)
+                return true;
+            error = $"{flag} must be {what}";
+            return false;
+        }
+
+        private bool Int(out int value)
+        {
+            var text = Value();
+            if (error is not null) { value = 0; return false; }
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+            error = $"{flag} must be a whole number from {int.MinValue} to {int.MaxValue}";
+            return false;
         }
 
         private bool NoValue()
@@ -102,6 +135,10 @@ usage: Corvanth [options]
                         if (!NoValue()) return null;
                         o.Help = true;
                         break;
+                    case "--verbose":
+                        if (!NoValue()) return null;
+                        o.Verbose = true;
+                        break;
                     case "--headless":
                         if (!NoValue()) return null;
                         o.Headless = true;
@@ -115,42 +152,51 @@ usage: Corvanth [options]
                         o.Autoplay = true;
                         break;
                     case "--seconds":
-                        if (!PositiveDouble(flag, Value(), out var s, ref error)) return null;
+                        var secondsText = Value();
+                        if (error is not null) return null;
+                        if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
+                        { error = $"--seconds must be a positive number of seconds, at most {MaxSeconds:0.#e0}"; return null; }
                         o.Seconds = s;
                         break;
                     case "--fixed-dt":
-                        if (!PositiveDouble(flag, Value(), out var dt, ref error)) return null;
-                        if (dt > 1) { error = "--fixed-dt must be at most 1 second"; return null; }
-                        o.FixedDt = (float)dt;
+                        // a step too small to move the clock would never end the run
+                        if (!Float(MinFixedDt, 1f, $"a frame time in seconds from {MinFixedDt} to 1", out var dt)) return null;
+                        o.FixedDt = dt;
                         break;
                     case "--data-dir":
                         var dir = Value();
+                        if (error is not null) return null;
                         if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
                         o.DataDir = dir;
                         break;
                     case "--lang":
                         var lang = Value();
+                        if (error is not null) return null;
                         if (lang is null || Array.IndexOf(Languages, lang) < 0) { error = $"--lang must be one of: {string.Join(", ", Languages)}"; return null; }
                         o.Lang = lang;
                         break;
                     case "--scene":
                         var scene = Value();
+                        if (error is not null) return null;
                         if (scene is null || Array.IndexOf(SceneNames, scene) < 0)
                         { error = $"--scene must be one of: {string.Join(", ", SceneNames.Select(n => $"\"{n}\""))}"; return null; }
                         o.Scene = scene;
                         break;
                     case "--screenshot":
                         var shot = Value();
+                        if (error is not null) return null;
                         if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
                         o.Screenshot = shot;
                         break;
                     case "--report":
                         var rep = Value();
+                        if (error is not null) return null;
                         if (string.IsNullOrWhiteSpace(rep)) { error = "--report needs a file name"; return null; }
                         o.Report = rep;
                         break;
                     case "--window":
                         var size = Value();
+                        if (error is not null) return null;
                         if (!ParseSize(size, out int w, out int h)) { error = "--window must look like 540x960 (each side 200 to 8192)"; return null; }
                         o.WindowWidth = w;
                         o.WindowHeight = h;
@@ -165,28 +211,20 @@ usage: Corvanth [options]
                         }
                         break;
                     case "--ad-fill":
-                        var fill = Value();
-                        if (!double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f < 0 || f > 1)
-                        { error = "--ad-fill must be a number from 0 to 1"; return null; }
-                        o.AdFill = (float)f;
+                        if (!Float(0f, 1f, "a number from 0 to 1", out var fill)) return null;
+                        o.AdFill = fill;
                         break;
                     case "--ad-latency":
-                        var lat = Value();
-                        if (!double.TryParse(lat, NumberStyles.Float, CultureInfo.InvariantCulture, out var l) || l < 0 || l > 3600 || double.IsNaN(l))
-                        { error = "--ad-latency must be a number of seconds from 0 to 3600"; return null; }
-                        o.AdLatency = (float)l;
+                        if (!Float(0f, 3600f, "a number of seconds from 0 to 3600", out var latency)) return null;
+                        o.AdLatency = latency;
                         break;
                     case "--anti-addiction-code":
-                        var code = Value();
-                        if (!int.TryParse(code, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c))
-                        { error = "--anti-addiction-code must be an integer"; return null; }
-                        o.AntiAddictionCode = c;
+                        if (!Int(out var code)) return null;
+                        o.AntiAddictionCode = code;
                         break;
                     case "--seed":
-                        var seed = Value();
-                        if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd))
-                        { error = "--seed must be an integer"; return null; }
-                        o.Seed = sd;
+                        if (!Int(out var seed)) return null;
+                        o.Seed = seed;
                         break;
                     default:
                         error = $"unknown option {arg}";
@@ -196,16 +234,6 @@ usage: Corvanth [options]
             }
             return o;
         }
-    }
-
-    private static bool PositiveDouble(string flag, string? text, out double value, ref string? error)
-    {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !(value > 0) || double.IsInfinity(value))
-        {
-            error = $"{flag} must be a positive number of seconds";
-            return false;
-        }
-        return true;
     }
 
     private static bool ParseSize(string? text, out int w, out int h)

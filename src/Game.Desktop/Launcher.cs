@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Corvanth.Engine;
 using Corvanth.Engine.Desktop;
 using Corvanth.Game;
@@ -44,20 +45,32 @@ public static class Launcher
             stderr.WriteLine($"corvanth: {e.Message}; close it first, or pass another --data-dir");
             return 1;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (SaveFolderUnusableException e)
         {
-            stderr.WriteLine($"corvanth: cannot use the data folder {dataDir}: {e.Message}");
+            stderr.WriteLine($"corvanth: {e.Message}; nothing could be saved, so the game does not start (pass another --data-dir)");
             return 1;
         }
 
+        // SIGTERM and SIGINT end the run like closing the window: the last frame ends, the save is written, exit 0
+        var stop = new StopSignal();
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
+
         using (folder)
-        using (Log.AddSink(l => { lock (stderr) stderr.WriteLine(Log.Format(l)); }))
+        using (Log.AddSink(Log.Terminal(stderr, options.Verbose)))
         {
             folder.StartLogFile();
             Log.ResetErrorCount();
             Log.Info($"Corvanth starting; data folder {dataDir}");
             var prefs = PrefStore.Open(dataDir);
             string saveStatus = prefs.LoadStatusText;
+            prefs.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
+            if (prefs.WriteProblem is not null)
+            {
+                stderr.WriteLine($"corvanth: cannot save in {dataDir}: {prefs.WriteProblem}");
+                stderr.WriteLine("corvanth: the game does not start, so that no progress is lost: free some space, make the folder writable, or pass another --data-dir");
+                return 1;
+            }
             using var runtime = new Runtime(new RuntimeOptions
             {
                 Headless = options.Headless,
@@ -79,7 +92,7 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang);
+            GameTerms.Install(options.Lang, fonts: FontSet.Default);
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             Engine.Demo.GalleryScene.Register(runtime.Scenes);
@@ -96,20 +109,27 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+                stats = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
             }
             finally
             {
+                runtime.NotifyQuitting(); // what the game still owes the player is stored with the last save
                 prefs.Save();
             }
+            if (stop.Signal is { } sig) Log.Info($"stopped by {sig}; the save is written");
+            if (prefs.WriteProblem is not null)
+            {
+                stderr.WriteLine($"corvanth: the progress of this run could not be saved in {dataDir}: {prefs.WriteProblem}");
+                exit = 1;
+            }
 
-            if (options.Report is not null) exit = WriteReport(options.Report, runtime, stats, saveStatus, stderr);
+            if (options.Report is not null && WriteReport(options.Report, runtime, stats, prefs, saveStatus, stderr) != 0) exit = 1;
             Log.Info($"Corvanth stopped after {stats.Frames} frames, {runtime.time:0.##} s of game time");
             return exit;
         }
     }
 
-    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options)
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop)
     {
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
@@ -118,7 +138,7 @@ public static class Launcher
         long ts = Stopwatch.GetTimestamp();
         for (long f = 0; frames is null || f < frames; f++)
         {
-            if (runtime.QuitRequested) break;
+            if (runtime.QuitRequested || stop.Requested) break;
             long start = Stopwatch.GetTimestamp();
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -127,9 +147,10 @@ public static class Launcher
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options)
+    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
+        window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
@@ -150,7 +171,7 @@ public static class Launcher
 
             // The frame that ends the run draws into the screenshot.
             bool timeUp = options.Seconds is double s && runtime.timeAsDouble + dt * runtime.timeScale >= s - dt * 0.5;
-            last = timeUp || window.ShouldClose || runtime.QuitRequested;
+            last = timeUp || window.ShouldClose || runtime.QuitRequested || stop.Requested;
             if (last && options.Screenshot is not null) window.CaptureNextFrame(options.Screenshot);
 
             runtime.Step(dt);
@@ -161,7 +182,7 @@ public static class Launcher
         return stats;
     }
 
-    private static int WriteReport(string path, Runtime runtime, FrameStats stats, string saveStatus, TextWriter stderr)
+    private static int WriteReport(string path, Runtime runtime, FrameStats stats, PrefStore prefs, string saveStatus, TextWriter stderr)
     {
         var report = new RunReport();
         report.Set("frames", stats.Frames);
@@ -171,6 +192,7 @@ public static class Launcher
         report.Set("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrame, 1));
         report.Set("errorLogLines", Log.ErrorCount);
         report.Set("save", saveStatus);
+        report.Set("saveEntriesMended", prefs.EntriesMended);
         foreach (var c in RunReport.Contributors)
         {
             try { c(report); }
@@ -190,6 +212,24 @@ public static class Launcher
             stderr.WriteLine($"corvanth: cannot write the report {path}: {e.Message}");
             return 1;
         }
+    }
+}
+
+/// <summary>A termination signal, turned into a request to end the run at the next frame.</summary>
+internal sealed class StopSignal
+{
+    private volatile int signal;
+
+    public bool Requested => signal != 0;
+
+    public string? Signal => signal switch { 0 => null, 15 => "SIGTERM", 2 => "SIGINT", _ => $"signal {signal}" };
+
+    public void Handle(PosixSignalContext context)
+    {
+        // a second signal while the first is being handled ends the process the usual way
+        if (Requested) return;
+        context.Cancel = true;
+        signal = context.Signal switch { PosixSignal.SIGTERM => 15, PosixSignal.SIGINT => 2, _ => 1 };
     }
 }
 

@@ -29,5 +29,6 @@ public static class GameBoot
         ShowcaseScene.Register(Runtime.Current.Scenes);
         if (!RunReport.Contributors.Contains(GameStats.Contribute)) RunReport.Contributors.Add(GameStats.Contribute);
         if (!RunReport.Contributors.Contains(AdMediation.Contribute)) RunReport.Contributors.Add(AdMediation.Contribute);
+        if (!RunReport.Contributors.Contains(RewardStats.Contribute)) RunReport.Contributors.Add(RewardStats.Contribute);
     }
 }

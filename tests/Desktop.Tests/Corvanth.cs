@@ -36,7 +36,11 @@ public static class Corvanth
     public static bool OnPath(string exe) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(p => File.Exists(Path.Combine(p, exe)));
 
-    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IDictionary<string, string?>? env = null)
+    /// <summary>
+    /// Runs the game to its end. The tests read what it logs from standard error, so the run is
+    /// <c>--verbose</c> unless <paramref name="verbose"/> is false.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IDictionary<string, string?>? env = null, bool verbose = true)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (window && !HasDisplay())
@@ -49,6 +53,7 @@ public static class Corvanth
             psi.FileName = "dotnet";
             psi.ArgumentList.Add(Dll());
         }
+        if (verbose) psi.ArgumentList.Add("--verbose");
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null)
             foreach (var (k, v) in env)

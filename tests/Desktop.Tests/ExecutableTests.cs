@@ -24,6 +24,14 @@ public class ExecutableTests
     [InlineData("--scene Nowhere", "--scene must be one of")]
     [InlineData("--lang fr", "--lang must be one of")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--fixed-dt 1e-300", "--fixed-dt must be a frame time in seconds from 0.0001 to 1")]
+    [InlineData("--seconds 1e300", "--seconds must be a positive number")]
+    [InlineData("--ad-fill NaN", "--ad-fill must be a number from 0 to 1")]
+    [InlineData("--ad-fill Infinity", "--ad-fill must be a number from 0 to 1")]
+    [InlineData("--ad-latency -Infinity", "--ad-latency must be a number of seconds from 0 to 3600")]
+    [InlineData("--seed 1.5", "--seed must be a whole number")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value, not the option --headless")]
+    [InlineData("--report=--agree", "--report needs a value, not the option --agree")]
     public void ABadFlagPrintsUsageAndExits2(string args, string message)
     {
         var r = Corvanth.Run(args.Split(' '));
@@ -37,8 +45,27 @@ public class ExecutableTests
     {
         var r = Corvanth.Run(new[] { "--help" });
         Assert.Equal(0, r.Exit);
-        foreach (var flag in new[] { "--headless", "--seconds", "--fixed-dt", "--data-dir", "--agree", "--lang", "--scene", "--screenshot", "--report", "--window", "--autoplay", "--ad-fill", "--ad-latency", "--anti-addiction-code" })
+        foreach (var flag in new[] { "--headless", "--seconds", "--fixed-dt", "--data-dir", "--agree", "--lang", "--scene", "--screenshot", "--report", "--window", "--autoplay", "--ad-fill", "--ad-latency", "--anti-addiction-code", "--verbose" })
             Assert.Contains(flag, r.Stdout);
+        Assert.EndsWith("\n", r.Stdout); // the shell prompt starts on a line of its own
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTerminalShowsWarningsAndErrors_TheLogFileEverything_VerboseEverywhere(bool verbose)
+    {
+        using var dir = new TempDir();
+        // the SDK asks for a video every 5 s: an info line the terminal does not need
+        var r = Corvanth.Run(new[] { "--headless", "--agree", "--seconds", "12", "--data-dir", dir.Path, "--ad-fill", "0" }, verbose: verbose);
+        Assert.True(r.Exit == 0, r.Stderr);
+        var terminal = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var file = File.ReadAllLines(dir.File("corvanth.log"));
+        Assert.Contains(file, l => l.Contains(" INFO ") && l.Contains("LoadRewardVideo"));
+        Assert.Contains(file, l => l.Contains(" ERROR ")); // an unfilled video is an error of the ad flow
+        Assert.Contains(terminal, l => l.Contains(" ERROR "));
+        if (verbose) Assert.Equal(file.Length, terminal.Length);
+        else Assert.DoesNotContain(terminal, l => l.Contains(" INFO "));
     }
 
     [Fact]

@@ -21,12 +21,12 @@ public sealed class FontMachineTests
         var shot = dir.File("shot.png");
         var report = dir.File("r.json");
         var r = Corvanth.Run(
-            new[] { "--agree", "--scene", "Game Scene", "--seconds", "4", "--lang", lang, "--data-dir", dir.Path, "--screenshot", shot, "--report", report },
+            new[] { "--agree", "--scene", "Game Scene", "--seconds", "4", "--fixed-dt", "0.0166667", "--lang", lang, "--data-dir", dir.Path, "--screenshot", shot, "--report", report },
             window: true, env: new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = conf });
         Assert.True(r.Exit == 0, $"exit {r.Exit}\n{r.Stderr}");
         Assert.Contains("no font with Chinese characters found", File.ReadAllText(dir.File("corvanth.log")));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.True(doc.RootElement.GetProperty("frames").GetInt32() > 60);
+        Assert.Equal(240, doc.RootElement.GetProperty("frames").GetInt32());
         Assert.True(Png.Read(shot).DistinctColours() > 50, "the screenshot is flat");
     }
 }

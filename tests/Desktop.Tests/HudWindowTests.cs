@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
-public class HudWindowTests
+public partial class HudWindowTests
 {
     [WindowFact]
     public void AClickOnTheRocketButtonAndKey2UpgradeThroughTheRealWindow()
@@ -21,7 +21,7 @@ public class HudWindowTests
         // a frame slower than a press lasts.
         var log = dir.File("corvanth.log");
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --verbose --scene 'Game Scene' --agree --lang en --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             sleep 2

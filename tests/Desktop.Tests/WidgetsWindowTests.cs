@@ -30,7 +30,7 @@ public class WidgetsWindowTests
         // cannot swallow the click.
         var log = dir.File("corvanth.log");
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene Widgets --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --verbose --scene Widgets --seconds 14 --data-dir '{dir.Path}' --screenshot '{shot}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             for i in $(seq 1 80); do grep -q 'scene "Widgets" loaded' '{log}' 2>/dev/null && break; sleep 0.25; done

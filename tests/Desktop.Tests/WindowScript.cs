@@ -6,13 +6,13 @@ namespace Corvanth.Desktop.Tests;
 public static class WindowScript
 {
     /// <summary>Runs the script; returns its exit code and standard output followed by standard error.</summary>
-    public static (int exit, string output) Run(string script, int timeoutSeconds = 120)
+    public static (int exit, string output) Run(string script, int timeoutSeconds = 120, string screen = "1280x1024")
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
         }
         else
         {
@@ -45,7 +45,7 @@ public static class WindowScript
         string wait = waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string done = logFile is null || untilLogHas is null ? "false" : $"grep -qF -- {Quote(untilLogHas)} {Quote(logFile)} 2>/dev/null";
         return $"""
-            dotnet '{Corvanth.Dll()}' {quoted} &
+            dotnet '{Corvanth.Dll()}' --verbose {quoted} &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
             sleep {wait}

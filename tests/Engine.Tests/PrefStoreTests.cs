@@ -82,7 +82,7 @@ public class PrefStoreTests
     [InlineData("truncated")]
     [InlineData("garbage")]
     [InlineData("zeros")]
-    [InlineData("edited")]
+    [InlineData("no-format")]
     public void ADamagedSaveLoadsTheBackup_MovesTheFileAside_AndLogsAnError(string damage)
     {
         using var dir = new TempDir();
@@ -99,7 +99,7 @@ public class PrefStoreTests
             case "truncated": File.WriteAllText(main, text[..(text.Length / 2)]); break;
             case "garbage": File.WriteAllText(main, "not json at all {"); break;
             case "zeros": File.WriteAllBytes(main, new byte[4096]); break;
-            case "edited": File.WriteAllText(main, text.Replace("\"i\":4", "\"i\":999")); break;
+            case "no-format": File.WriteAllText(main, text.Replace("\"format\":1", "\"format\":\"one\"")); break;
         }
 
         using var log = Log.Record();

@@ -56,4 +56,32 @@ public class SaveDurabilityTests
             Assert.Equal((int)(n % 1000) + 19, store.GetInt("k19")); // written together, loaded together
         }
     }
+
+    [Fact]
+    public void KilledBetweenKeepingTheBackupAndTheRename_APrefsJsonIsAlwaysThere_AndTheNewestWriteLoads()
+    {
+        using var dir = new TempDir();
+        var rng = new Random(7);
+        for (int k = 0; k < 8; k++)
+        {
+            var psi = new ProcessStartInfo("dotnet", new[] { HammerDll(), dir.Path, "rename", rng.Next(1, 40).ToString() })
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi)!;
+            Assert.StartsWith("ready", p.StandardOutput.ReadLine());
+            var last = p.StandardOutput.ReadLine() ?? "";
+            Assert.True(p.WaitForExit(60_000), "the hammer did not kill itself");
+            Assert.StartsWith("killed writing ", last);
+
+            Assert.Equal(FileKind.Regular, PosixFile.KindOf(dir.File("prefs.json")));
+            using var log = Log.Record();
+            var store = PrefStore.Open(dir.Path);
+            Assert.Empty(log.Errors);
+            Assert.Equal(SaveLoadStatus.Loaded, store.LoadStatus);
+            Assert.Equal(last["killed writing ".Length..], store.GetString("counter")); // the interrupted write is finished
+            Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+        }
+    }
 }

@@ -44,9 +44,9 @@ public class LevelImportTests
     [InlineData("SpeedPrice", "fast", "column C (\"SpeedPrice\"), row 4")]
     [InlineData("SpeedPrice", "9e12", "column C (\"SpeedPrice\"), row 4")]
     [InlineData("MaxLevel", "40", "column C (\"MaxLevel\")")]
-    public void ABadColumnStopsTheImportWithEarlierColumnsKept(string name, string badCell, string named)
+    public void ABadColumnStopsTheImportWithTheWholeTableAsItWas(string name, string badCell, string named)
     {
-        var data = new LevelData { MaxLevel = 7, SpeedPrice = [1], TruckPrice = [2] };
+        var data = new LevelData { MaxLevel = 7, RocketPrice = [0], SpeedPrice = [1], TruckPrice = [2] };
         var sheet = Sheet(
             Row("heading", "", "", ""),
             Row("label", "RocketPrice", name, "TruckPrice"),
@@ -57,19 +57,22 @@ public class LevelImportTests
 
         Assert.False(result.Ok);
         Assert.StartsWith(named, result.Failure);
-        Assert.Equal(1, result.ColumnsImported);
-        Assert.Equal([10, 11], data.RocketPrice);
+        Assert.Equal(0, result.ColumnsImported);
+        Assert.Equal([0], data.RocketPrice); // read before the bad column, yet not assigned
         Assert.Equal([1], data.SpeedPrice);
         Assert.Equal([2], data.TruckPrice);
         Assert.Equal(7, data.MaxLevel);
     }
 
     [Fact]
-    public void ASheetWithOnlyTheLabelColumnChangesNothing()
+    public void ASheetWithOnlyTheLabelColumnChangesNothing_AndListsEveryArrayAsMissing()
     {
         var data = new LevelData { RocketPrice = [5] };
         var result = LevelImporter.Import(data, Sheet(Row("heading"), Row("label"), Row("1")));
-        Assert.Equal(new ImportResult(0, null), result);
+        Assert.True(result.Ok);
+        Assert.False(result.Complete);
+        Assert.Equal(LevelImporter.ArrayFields, result.MissingColumns);
+        Assert.Contains("TruckFrequency", result.MissingColumns);
         Assert.Equal([5], data.RocketPrice);
     }
 
@@ -92,6 +95,7 @@ public class LevelImportTests
         var data = DataAssets.ParseLevelData(json, validate: false);
         var result = LevelImporter.Import(data, SheetTable.Read(Repo.Path(LevelImportCommand.SheetPath)));
         Assert.True(result.Ok, result.Failure);
+        Assert.True(result.Complete, string.Join(", ", result.MissingColumns));
         Assert.Equal(json, LevelDataJson.Write(data));
         Assert.Equal(json, File.ReadAllText(Repo.Path("src/Game/assets/_Core/Data/LevelData.json")));
         Assert.Equal(json, GameAssets.ReadText(DataAssets.LevelDataPath));
@@ -127,6 +131,72 @@ public class LevelImportTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>The committed sheet with one fault made in it, as the designers could save it.</summary>
+    public static TheoryData<string, string> BrokenSheets => new()
+    {
+        { "bad cell in column E", "column E" },
+        { "no TruckFrequency column", "no column for TruckFrequency" },
+        { "negative price", "RocketPrice[3] = -50 is a price below 0" },
+        { "0 bytes", "is not an .xlsx workbook" },
+        { "a text file", "is not an .xlsx workbook" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSheets))]
+    public void TheToolWritesAllOrNothing_LeavingTheTableUntouchedAndSayingWhy(string fault, string said)
+    {
+        string dir = Directory.CreateTempSubdirectory("corvanth-import-").FullName;
+        try
+        {
+            string table = Path.Combine(dir, "LevelData.json");
+            File.Copy(Repo.Path(LevelImportCommand.TablePath), table);
+            // a table that differs from the sheet in every column, so any half import would show
+            var before = DataAssets.ParseLevelData(File.ReadAllText(table), validate: false);
+            foreach (var f in LevelImporter.ArrayFields)
+            {
+                var field = typeof(LevelData).GetField(f)!;
+                field.SetValue(before, Array.CreateInstance(field.FieldType.GetElementType()!, 0));
+            }
+            string oldText = LevelDataJson.Write(before);
+            File.WriteAllText(table, oldText);
+
+            var grid = ReadGrid(Repo.Path(LevelImportCommand.SheetPath));
+            string sheet = Path.Combine(dir, "sheet.xlsx");
+            switch (fault)
+            {
+                case "bad cell in column E": grid[5][4] = "fast"; WriteGrid(sheet, grid); break;
+                case "no TruckFrequency column":
+                    int c = Array.IndexOf(grid[1], "TruckFrequency");
+                    WriteGrid(sheet, grid.Select(r => r.Where((_, i) => i != c).ToArray()).ToArray());
+                    break;
+                case "negative price": grid[5][Array.IndexOf(grid[1], "RocketPrice")] = "-50"; WriteGrid(sheet, grid); break;
+                case "0 bytes": File.WriteAllBytes(sheet, []); break;
+                default: File.WriteAllText(sheet, "level,price\n1,10\n"); break;
+            }
+
+            var (code, _, err) = RunTool(sheet, table);
+
+            Assert.Equal(1, code);
+            Assert.Contains(said, err);
+            Assert.Contains($"{table} not written", err);
+            Assert.Equal(oldText, File.ReadAllText(table));
+            Assert.False(File.Exists(table + ".tmp"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string[][] ReadGrid(string path)
+    {
+        var sheet = SheetTable.Read(path);
+        return Enumerable.Range(0, sheet.RowCount).Select(r => Enumerable.Range(0, sheet.ColumnCount).Select(c => sheet[r, c]).ToArray()).ToArray();
+    }
+
+    private static void WriteGrid(string path, string[][] grid) =>
+        MiniExcelLibs.MiniExcel.SaveAs(path, grid.Select(r => r.Select((v, i) => (LevelImporter.ColumnLetters(i), (object)v)).ToDictionary(p => p.Item1, p => p.Item2)), printHeader: false);
 
     private static (int code, string output, string errors) RunTool(params string[] args)
     {

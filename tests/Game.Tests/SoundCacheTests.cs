@@ -17,8 +17,14 @@ public class SoundCacheTests
         try
         {
             File.WriteAllText(Path.Combine(dir, "sounds-0000000000000000.bin"), "an older build's");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, (UnixFileMode)0b111_111_111); // as a umask of 000 leaves it
             SoundCache.Save(dir, Clips());
             Assert.Equal(new[] { SoundCache.PathIn(dir) }, Directory.GetFiles(dir));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SoundCache.PathIn(dir)));
+            }
 
             var back = SoundCache.TryLoad(dir, new[] { "Mono", "Stereo" })!;
             foreach (var (name, clip) in Clips())

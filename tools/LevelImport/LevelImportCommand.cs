@@ -12,7 +12,7 @@ public static class LevelImportCommand
         "  refills the arrays of the level table from the spreadsheet's first sheet\n" +
         $"  (defaults: {SheetPath} and {TablePath})\n";
 
-    /// <summary>0 when every column imported; 1 with the failing column named otherwise; 2 for a bad command line.</summary>
+    /// <summary>0 when every column imported; 1 with the failing column named and the table untouched otherwise; 2 for a bad command line.</summary>
     public static int OnImprotButtonClick(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Count > 2 || args.Any(a => a is "-h" or "--help" || a.StartsWith('-')))
@@ -34,32 +34,32 @@ public static class LevelImportCommand
         }
         catch (Exception e)
         {
-            stderr.WriteLine($"level import: {e.Message}");
+            stderr.WriteLine($"level import: {e.Message}; {tablePath} not written");
             return 1;
         }
 
+        // all or nothing: the file is written only from a complete sheet whose every cell read and whose
+        // result the game can load
         var result = LevelImporter.Import(data, sheet);
-        if (result.ColumnsImported == 0 && result.Ok)
+        if (!result.Ok)
         {
-            stderr.WriteLine($"level import: {sheetPath} has no columns after the label column; nothing changed");
-            return 0;
+            stderr.WriteLine($"level import: {result.Failure}");
+            stderr.WriteLine($"level import: {tablePath} not written");
+            return 1;
         }
-
-        // a table the game could not load is never written
+        if (!result.Complete)
+        {
+            stderr.WriteLine($"level import: {sheetPath} has no column for {string.Join(", ", result.MissingColumns)}; " +
+                $"{tablePath} not written (every list of the level table comes from the sheet)");
+            return 1;
+        }
         var problems = data.Validate();
         if (problems.Count > 0)
         {
-            if (!result.Ok) stderr.WriteLine($"level import: {result.Failure}");
             stderr.WriteLine($"level import: {tablePath} not written, the result would not load: {string.Join("; ", problems)}");
             return 1;
         }
         WriteAtomically(tablePath, LevelDataJson.Write(data));
-        if (!result.Ok)
-        {
-            stderr.WriteLine($"level import: {result.Failure}");
-            stderr.WriteLine($"level import: stopped there; the {result.ColumnsImported} columns before it were written to {tablePath}");
-            return 1;
-        }
         stdout.WriteLine($"level import: {result.ColumnsImported} columns of {sheet.RowCount - 2} levels from {sheetPath} written to {tablePath}");
         return 0;
     }

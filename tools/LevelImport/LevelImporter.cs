@@ -4,35 +4,51 @@ using Corvanth.Game;
 
 namespace Corvanth.LevelImport;
 
-/// <summary>What an import did: how many columns were assigned, and the first column that failed.</summary>
-public sealed record ImportResult(int ColumnsImported, string? Failure)
+/// <summary>
+/// What an import did: how many columns were assigned (all of the sheet's, or none), the first column
+/// that failed, and the array fields of the level table the sheet has no column for.
+/// </summary>
+public sealed record ImportResult(int ColumnsImported, string? Failure, IReadOnlyList<string> MissingColumns)
 {
+    public ImportResult(int columnsImported, string? failure) : this(columnsImported, failure, []) { }
+
+    /// <summary>Every column read; the table was refilled.</summary>
     public bool Ok => Failure is null;
+
+    /// <summary>The sheet has a column for every array field, so no array kept its old entries.</summary>
+    public bool Complete => MissingColumns.Count == 0;
 }
 
 /// <summary>
 /// Refills the level table's arrays from a sheet: row 0 is a heading for people, row 1 names a field of
 /// <see cref="LevelData"/> in every column after the label column, and each later row is one level.
 /// Numbers are read as 32-bit floats; integer columns round them half to even (so a 64-bit column holds
-/// only what a 32-bit float can). Each column is assigned as soon as it is read, so a bad column stops the
-/// import with the earlier columns already refilled and the later ones as they were. Scalar fields (the
-/// max levels and the site unlock levels) are set by hand in the level table and never touched here.
+/// only what a 32-bit float can). Every column is read before any is assigned, so a bad cell anywhere
+/// leaves the whole table as it was. Scalar fields (the max levels and the site unlock levels) are set by
+/// hand in the level table and never touched here.
 /// </summary>
 public static class LevelImporter
 {
+    /// <summary>The level table's array fields: the ones a complete sheet has a column for.</summary>
+    public static IReadOnlyList<string> ArrayFields { get; } = typeof(LevelData)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType.IsArray)
+        .Select(f => f.Name)
+        .ToArray();
+
     public static ImportResult Import(LevelData data, SheetTable sheet)
     {
         int columns = sheet.ColumnCount, rows = sheet.RowCount;
-        if (columns <= 0 || columns < 2) return new ImportResult(0, null);
-        if (rows < 2) return new ImportResult(0, "the sheet has no field-name row (row 2)");
+        if (columns < 2) return new ImportResult(0, null, ArrayFields);
+        if (rows < 2) return new ImportResult(0, "the sheet has no field-name row (row 2)", ArrayFields);
 
-        int imported = 0;
+        var read = new List<(FieldInfo field, Array values)>(columns - 1);
         for (int c = 1; c < columns; c++)
         {
             string name = sheet[1, c];
             string where = $"column {ColumnLetters(c)} (\"{name}\")";
             var field = typeof(LevelData).GetField(name, BindingFlags.Public | BindingFlags.Instance);
-            if (field is null) return new ImportResult(imported, $"{where}: the level table has no field of that name");
+            if (field is null) return Failed($"{where}: the level table has no field of that name");
 
             Array values;
             try
@@ -47,15 +63,19 @@ public static class LevelImporter
             }
             catch (BadCellException e)
             {
-                return new ImportResult(imported, $"{where}, row {e.Row + 1}: {e.Message}");
+                return Failed($"{where}, row {e.Row + 1}: {e.Message}");
             }
 
             if (!field.FieldType.IsInstanceOfType(values))
-                return new ImportResult(imported, $"{where}: {name} is not a list of numbers, so it is set by hand in the level table");
-            field.SetValue(data, values);
-            imported++;
+                return Failed($"{where}: {name} is not a list of numbers, so it is set by hand in the level table");
+            read.Add((field, values));
         }
-        return new ImportResult(imported, null);
+
+        foreach (var (field, values) in read) field.SetValue(data, values);
+        var named = read.Select(r => r.field.Name).ToHashSet();
+        return new ImportResult(read.Count, null, ArrayFields.Where(f => !named.Contains(f)).ToArray());
+
+        ImportResult Failed(string why) => new(0, why, []);
     }
 
     /// <summary>The float the cell's text names; what does not parse (an empty cell too) is a bad cell.</summary>

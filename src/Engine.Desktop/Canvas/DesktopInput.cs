@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Corvanth.Engine.Desktop;
 
 /// <summary>
-/// Feeds the window's mouse and keyboard into the engine's input at frame step 3, keeps the screen
+/// Feeds the window's mouse, keyboard and gamepad into the engine's input at frame step 3, keeps the screen
 /// size current (so the canvas refits while the window is resized) and toggles full screen on F11.
 /// </summary>
 public sealed class DesktopInput
@@ -15,6 +15,7 @@ public sealed class DesktopInput
     };
 
     private readonly List<Key> held = new(8);
+    private readonly GamepadFeed gamepad = new(new DesktopGamepad());
     private Vector2 lastPointer = new(float.NaN);
     private bool wasOnScreen;
 
@@ -23,7 +24,7 @@ public sealed class DesktopInput
     {
         var input = new DesktopInput();
         runtime.Hooks.Input.Insert(0, input.Poll);
-        Shortcuts.Register(Key.F11, ToggleFullScreen);
+        Shortcuts.Register(Key.F11, ToggleFullScreen, evenUnderModal: true);
         var pass = new CanvasPass();
         window.AddPass(pass);
         RunReport.Contributors.Add(r =>
@@ -75,13 +76,18 @@ public sealed class DesktopInput
         }
         for (int i = held.Count - 1; i >= 0; i--)
         {
-            if (!Raylib.IsKeyDown(Unmap(held[i])))
+            if (!Down(held[i]))
             {
                 Input.ReleaseKey(held[i]);
                 held.RemoveAt(i);
             }
         }
+        gamepad.Poll();
     }
+
+    private static bool Down(Key k) => k == Key.Shift
+        ? Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
+        : Raylib.IsKeyDown(Unmap(k));
 
     internal static Key Map(KeyboardKey k) => k switch
     {
@@ -89,6 +95,7 @@ public sealed class DesktopInput
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => Key.Shift,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,

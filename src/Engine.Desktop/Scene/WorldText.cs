@@ -55,7 +55,7 @@ internal static unsafe class WorldText
         var f = Font;
         if (f.Texture.Id == 0 || f.GlyphCount == 0) return;
         float scale = size / f.BaseSize;
-        float spacing = size * 0.1f;
+        float spacing = size * TextMesh.LetterSpacing;
         float lineHeight = size * 1.2f;
 
         int lines = 1;

@@ -38,6 +38,16 @@ public static class Log
         return new Remover(sink);
     }
 
+    /// <summary>
+    /// A sink for a terminal: warnings and errors only, or every line when <paramref name="verbose"/>
+    /// (the log file keeps every line either way).
+    /// </summary>
+    public static Action<LogLine> Terminal(TextWriter writer, bool verbose) => l =>
+    {
+        if (!verbose && l.Level == LogLevel.Info) return;
+        lock (writer) writer.WriteLine(Format(l));
+    };
+
     /// <summary>Records every line while it is alive; for tests.</summary>
     public static LogRecorder Record() => new();
 

@@ -116,6 +116,25 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Runs once when the run ends, before the final save, so what is still owed can be stored.</summary>
+    public event Action? Quitting;
+
+    private bool quit;
+
+    /// <summary>Tells every <see cref="Quitting"/> listener that the run is ending; the host calls it once, before the last save.</summary>
+    public void NotifyQuitting()
+    {
+        if (quit) return;
+        quit = true;
+        var listeners = Quitting;
+        if (listeners is null) return;
+        foreach (Action a in listeners.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception e) { ReportException(e, "quitting"); }
+        }
+    }
+
     public int RunningRoutines => Routines.Count;
 
     /// <summary>Runs one frame with the given unscaled frame time in seconds.</summary>

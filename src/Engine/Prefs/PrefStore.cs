@@ -1,6 +1,6 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 
 namespace Corvanth.Engine;
@@ -12,47 +12,65 @@ public enum SaveLoadStatus
     New,
     /// <summary>The save file was read.</summary>
     Loaded,
+    /// <summary>The save file parses but its checksum does not match: edited by hand, loaded with a warning.</summary>
+    Edited,
     /// <summary>The save file was missing or unreadable; the backup was read.</summary>
     Backup,
     /// <summary>Save files existed but none could be read: a fresh start.</summary>
     Reset,
 }
 
+/// <summary>The points of a write a test can stop at (to kill the process there).</summary>
+public enum SaveWriteStep
+{
+    /// <summary>The new file is complete and synced as prefs.json.tmp; nothing else has changed.</summary>
+    TempWritten,
+    /// <summary>The previous prefs.json is also prefs.json.bak; the rename of the new file comes next.</summary>
+    BackupKept,
+}
+
 /// <summary>
 /// The key-value preference store. Values live in memory; a change marks the store dirty and it is
-/// written at most once a second, at a scene change, on quit and on an explicit save. A write goes to
-/// <c>prefs.json.tmp</c>, is forced to disk, and is renamed over <c>prefs.json</c>, the previous file
-/// becoming <c>prefs.json.bak</c>. The file carries a format version, a sequence number and a checksum.
+/// written at most once a second (a change of a lazy key alone: every ten), at a scene change, on quit
+/// and on an explicit save. A write goes to <c>prefs.json.tmp</c> and is forced to disk; the previous file
+/// gets the second name <c>prefs.json.bak</c>; then the new file is renamed over <c>prefs.json</c>, so a
+/// <c>prefs.json</c> is on disk at every instant. The file carries a format version, a sequence number
+/// and a checksum. Loading goes entry by entry, and only regular files are ever opened.
 /// </summary>
 public sealed class PrefStore
 {
     public const int FormatVersion = 1;
     public const string FileName = "prefs.json";
     private const double MinFlushInterval = 1.0;
+    /// <summary>How long a change of a lazy key alone may wait for its write.</summary>
+    public const double LazyFlushInterval = 10.0;
 
-    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
-    private readonly string? folder;
+    private static readonly FileStreamOptions tempOptions = TempOptions();
+
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> lazyKeys = new(StringComparer.Ordinal);
+    private readonly string? folder, mainPath, tempPath, backupPath;
     private readonly Func<double> realSeconds;
     private double lastFlush = double.NegativeInfinity;
     private long seq;
-    private bool dirty;
+    private bool dirty, urgent;
+    private bool mainDamagedInPlace;
 
-    private readonly struct Value
-    {
-        public readonly Kind kind;
-        public readonly long i;
-        public readonly float f;
-        public readonly string? s;
-        public Value(long i) { kind = Kind.Int; this.i = i; f = 0; s = null; }
-        public Value(float f) { kind = Kind.Float; i = 0; this.f = f; s = null; }
-        public Value(string s) { kind = Kind.String; i = 0; f = 0; this.s = s; }
-    }
-
-    private enum Kind : byte { Int, Float, String }
+    // reused by every write
+    private readonly ArrayBufferWriter<byte> dataBuffer = new(4096), fileBuffer = new(4096);
+    private Utf8JsonWriter? json;
+    private string[] sortedKeys = [];
+    private bool keysChanged = true;
 
     private PrefStore(string? folder, Func<double>? realSeconds)
     {
         this.folder = folder;
+        if (folder is not null)
+        {
+            mainPath = Path.Combine(folder, FileName);
+            tempPath = mainPath + ".tmp";
+            backupPath = mainPath + ".bak";
+        }
         var sw = System.Diagnostics.Stopwatch.StartNew();
         this.realSeconds = realSeconds ?? (() => sw.Elapsed.TotalSeconds);
     }
@@ -70,63 +88,104 @@ public sealed class PrefStore
 
     public SaveLoadStatus LoadStatus { get; private set; }
 
-    /// <summary>"new", "loaded", "backup" or "reset", as the run report names it.</summary>
+    /// <summary>"new", "loaded", "edited", "backup" or "reset", as the run report names it.</summary>
     public string LoadStatusText => LoadStatus.ToString().ToLowerInvariant();
+
+    /// <summary>Entries of the loaded file that were converted, clamped or dropped.</summary>
+    public int EntriesMended { get; private set; }
 
     public bool IsDirty => dirty;
 
     /// <summary>Number of writes to disk so far.</summary>
     public int FlushCount { get; private set; }
 
+    /// <summary>Why the last write failed, said for a player ("the disk is full …"); null once a write succeeds.</summary>
+    public string? WriteProblem { get; private set; }
+
+    /// <summary>The kind of <see cref="WriteProblem"/>: what the HUD's warning says.</summary>
+    public SaveProblem WriteProblemKind { get; private set; }
+
+    /// <summary>Called at each step of a write; tests use it to kill the process mid-write.</summary>
+    public Action<SaveWriteStep>? WriteStepHook { get; set; }
+
     public string? Folder => folder;
 
-    public string? FilePath => folder is null ? null : Path.Combine(folder, FileName);
+    public string? FilePath => mainPath;
+
+    /// <summary>
+    /// A change of this key alone (a clock stamp written every second, say) is written at most every
+    /// <see cref="LazyFlushInterval"/> seconds; any other change still brings the write within a second.
+    /// </summary>
+    public void MarkLazy(string key) => lazyKeys.Add(key);
 
     // ---- the preference-store vocabulary ----
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.kind == Kind.Int ? (int)v.i : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Int ? v.i : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var v) && v.kind == Kind.Int && v.i == value) return;
-        values[key] = new Value(value);
-        dirty = true;
+        if (values.TryGetValue(key, out var v) && v.kind == PrefKind.Int && v.i == value) return;
+        Put(key, new PrefValue(value));
     }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Float ? v.f : defaultValue;
 
+    /// <summary>Stores a finite value; NaN and infinities are refused with an error line (a file cannot hold them).</summary>
     public void SetFloat(string key, float value)
     {
-        if (values.TryGetValue(key, out var v) && v.kind == Kind.Float && v.f.Equals(value)) return;
-        values[key] = new Value(value);
-        dirty = true;
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"save: {key} = {value} is not a finite number; kept the stored value");
+            return;
+        }
+        if (values.TryGetValue(key, out var v) && v.kind == PrefKind.Float && v.f.Equals(value)) return;
+        Put(key, new PrefValue(value));
     }
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s! : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.String ? v.s! : defaultValue;
 
     public void SetString(string key, string value)
     {
         value ??= "";
-        if (values.TryGetValue(key, out var v) && v.kind == Kind.String && string.Equals(v.s, value, StringComparison.Ordinal)) return;
-        values[key] = new Value(value);
+        if (values.TryGetValue(key, out var v) && v.kind == PrefKind.String && string.Equals(v.s, value, StringComparison.Ordinal)) return;
+        if (value.Length > SaveFileReader.MaxTextLength || !SaveIO.IsWellFormed(value))
+        {
+            Log.Error($"save: the text for {key} is too long or not valid text; kept the stored value");
+            return;
+        }
+        Put(key, new PrefValue(value));
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        if (key is null || key.Length > SaveFileReader.MaxKeyLength || !SaveIO.IsWellFormed(key))
+        {
+            Log.Error("save: a key that is too long or not valid text was not stored");
+            return;
+        }
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+        slot = value;
+        if (!existed) keysChanged = true;
         dirty = true;
+        if (!lazyKeys.Contains(key)) urgent = true;
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (!values.Remove(key)) return;
+        dirty = urgent = keysChanged = true;
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        dirty = urgent = keysChanged = true;
     }
 
     public IEnumerable<string> Keys => values.Keys;
@@ -134,176 +193,272 @@ public sealed class PrefStore
     /// <summary>Writes now if anything changed.</summary>
     public void Save()
     {
-        if (!dirty || folder is null) { dirty = folder is not null && dirty; return; }
-        Flush();
+        if (folder is null) { dirty = urgent = false; return; }
+        if (dirty) Flush();
     }
 
-    /// <summary>Writes if something changed and the last write is at least a second old.</summary>
+    /// <summary>Writes now even if nothing changed: at start, to learn whether the folder takes the save.</summary>
+    public void WriteNow()
+    {
+        if (folder is not null) Flush();
+    }
+
+    /// <summary>Writes if something changed and the last write is old enough (a second; ten for lazy keys alone).</summary>
     public void FlushIfDue()
     {
         if (!dirty || folder is null) return;
-        if (realSeconds() - lastFlush < MinFlushInterval) return;
+        if (realSeconds() - lastFlush < (urgent ? MinFlushInterval : LazyFlushInterval)) return;
         Flush();
+    }
+
+    // ---- writing ----
+
+    private static FileStreamOptions TempOptions()
+    {
+        var o = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) o.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return o;
     }
 
     private void Flush()
     {
-        var dir = folder!;
+        seq++;
+        BuildFile(seq);
         try
         {
-            seq++;
-            var bytes = Serialize(seq);
-            string main = Path.Combine(dir, FileName);
-            string tmp = main + ".tmp";
-            string bak = main + ".bak";
-            var opts = new FileStreamOptions
-            {
-                Mode = FileMode.Create,
-                Access = FileAccess.Write,
-                Share = FileShare.None,
-                Options = FileOptions.None,
-            };
-            if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var fs = new FileStream(tmp, opts))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(main)) File.Move(main, bak, overwrite: true);
-            File.Move(tmp, main, overwrite: true);
-            FileSync.SyncDirectory(dir);
-            dirty = false;
+            WriteTemp();
+            WriteStepHook?.Invoke(SaveWriteStep.TempWritten);
+            KeepBackup();
+            WriteStepHook?.Invoke(SaveWriteStep.BackupKept);
+            File.Move(tempPath!, mainPath!, overwrite: true);
+            mainDamagedInPlace = false;
+            PosixFile.SyncDirectory(folder!);
+            dirty = urgent = false;
             FlushCount++;
+            if (WriteProblem is not null) Log.Info($"the save in {folder} is written again");
+            WriteProblem = null;
+            WriteProblemKind = SaveProblem.None;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SaveIO.IsFileError(e))
         {
-            // Keep the values in memory and try again at the next chance.
-            Log.Error($"could not write the save in {dir}: {e.Message}");
+            // The values stay in memory; the next chance tries again.
+            TryDelete(tempPath!);
+            var problem = SaveIO.Describe(e);
+            if (problem != WriteProblem)
+                Log.Error($"could not write the save in {folder}: {problem}; progress is kept in memory and the next save tries again");
+            WriteProblem = problem;
+            WriteProblemKind = SaveIO.Classify(e);
         }
         lastFlush = realSeconds();
     }
 
-    private byte[] Serialize(long sequence)
+    private void WriteTemp()
     {
-        var data = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(data))
-        {
-            w.WriteStartObject();
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-            {
-                var v = values[key];
-                w.WriteStartObject(key);
-                switch (v.kind)
-                {
-                    case Kind.Int: w.WriteNumber("i", v.i); break;
-                    case Kind.Float: w.WriteNumber("f", v.f); break;
-                    default: w.WriteString("s", v.s); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        }
-        var checksum = Convert.ToHexString(SHA256.HashData(data.WrittenSpan)).ToLowerInvariant();
-        var head = Encoding.UTF8.GetBytes($"{{\"format\":{FormatVersion},\"seq\":{sequence},\"checksum\":\"{checksum}\",\"data\":");
-        var result = new byte[head.Length + data.WrittenCount + 2];
-        head.CopyTo(result, 0);
-        data.WrittenSpan.CopyTo(result.AsSpan(head.Length));
-        result[^2] = (byte)'}';
-        result[^1] = (byte)'\n';
-        return result;
+        var kind = PosixFile.KindOf(tempPath!);
+        if (kind is FileKind.Directory or FileKind.Other && !MoveAside(tempPath!, DescribeKind(kind)))
+            throw new IOException($"{FileName}.tmp {DescribeKind(kind)}");
+        using var fs = new FileStream(tempPath!, tempOptions);
+        fs.Write(fileBuffer.WrittenSpan);
+        fs.Flush(flushToDisk: true);
     }
 
-    private sealed record Candidate(string Path, long Seq, Dictionary<string, Value> Values);
+    /// <summary>Gives the current prefs.json the second name prefs.json.bak (a synced copy where links are not possible).</summary>
+    private void KeepBackup()
+    {
+        string main = mainPath!, bak = backupPath!;
+        if (mainDamagedInPlace && MoveAside(main, "is damaged")) mainDamagedInPlace = false;
+        var mainKind = PosixFile.KindOf(main);
+        if (mainKind is FileKind.Directory or FileKind.Other)
+        {
+            MoveAside(main, DescribeKind(mainKind));
+            return;
+        }
+        // nothing to keep: the .bak stays as it is (it may be the copy the game loaded); a damaged file is no backup
+        if (mainKind == FileKind.Missing || mainDamagedInPlace) return;
+        var bakKind = PosixFile.KindOf(bak);
+        if (bakKind is FileKind.Directory or FileKind.Other) MoveAside(bak, DescribeKind(bakKind));
+        else if (bakKind != FileKind.Missing) File.Delete(bak);
+        if (PosixFile.TryLink(main, bak, out _)) return;
+        File.Copy(main, bak, overwrite: true);
+        using var copy = new FileStream(bak, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
+        copy.Flush(flushToDisk: true);
+    }
+
+    private void BuildFile(long sequence)
+    {
+        if (keysChanged)
+        {
+            if (sortedKeys.Length != values.Count) sortedKeys = new string[values.Count];
+            values.Keys.CopyTo(sortedKeys, 0);
+            Array.Sort(sortedKeys, StringComparer.Ordinal);
+            keysChanged = false;
+        }
+        dataBuffer.ResetWrittenCount();
+        if (json is null) json = new Utf8JsonWriter(dataBuffer);
+        else json.Reset(dataBuffer);
+        json.WriteStartObject();
+        foreach (var key in sortedKeys)
+        {
+            var v = values[key];
+            json.WriteStartObject(key);
+            switch (v.kind)
+            {
+                case PrefKind.Int: json.WriteNumber("i", v.i); break;
+                case PrefKind.Float: json.WriteNumber("f", v.f); break;
+                default: json.WriteString("s", v.s); break;
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.Flush();
+
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(dataBuffer.WrittenSpan, hash);
+        fileBuffer.ResetWrittenCount();
+        Append("{\"format\":"u8);
+        AppendNumber(FormatVersion);
+        Append(",\"seq\":"u8);
+        AppendNumber(sequence);
+        Append(",\"checksum\":\""u8);
+        SaveIO.WriteHex(hash, fileBuffer.GetSpan(64));
+        fileBuffer.Advance(64);
+        Append("\",\"data\":"u8);
+        Append(dataBuffer.WrittenSpan);
+        Append("}\n"u8);
+    }
+
+    private void Append(ReadOnlySpan<byte> bytes) => fileBuffer.Write(bytes);
+
+    private void AppendNumber(long n)
+    {
+        n.TryFormat(fileBuffer.GetSpan(20), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        fileBuffer.Advance(written);
+    }
+
+    private static string DescribeKind(FileKind kind) => kind == FileKind.Directory ? "is a folder, not a file" : "is not a regular file";
+
+    // ---- loading ----
 
     private void Load()
     {
-        var dir = folder!;
-        string main = Path.Combine(dir, FileName);
-        string tmp = main + ".tmp";
-        string bak = main + ".bak";
-        bool anyFile = File.Exists(main) || File.Exists(bak) || File.Exists(tmp);
+        string dir = folder!, main = mainPath!, tmp = tempPath!, bak = backupPath!;
+        bool anyFile = false;
+        var m = Inspect(main, ref anyFile);
+        var t = Inspect(tmp, ref anyFile);
+        var b = Inspect(bak, ref anyFile);
 
-        var mainRead = TryRead(main, out var mainError);
-        if (mainRead is null && mainError is not null)
+        if (m.State == SaveFileState.Damaged)
+            mainDamagedInPlace = !MoveAside(main, $"is damaged ({m.Problem})");
+        if (b.State == SaveFileState.Damaged)
+            MoveAside(bak, $"is damaged ({b.Problem})"); // kept, never overwritten by the next write
+
+        SaveFileReader? pick = null;
+        if (m.Readable)
         {
-            string aside = $"{main}.corrupt-{Clock.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-            try { File.Move(main, aside, overwrite: true); }
-            catch (IOException) { }
-            Log.Error($"save file {main} is damaged ({mainError}); moved aside as {System.IO.Path.GetFileName(aside)}");
+            pick = m;
+            LoadStatus = m.State == SaveFileState.Edited ? SaveLoadStatus.Edited : SaveLoadStatus.Loaded;
+            if (t.State == SaveFileState.Intact && t.Seq > m.Seq)
+            {
+                // the last write was cut short before its final rename: its file is complete and newer
+                pick = t;
+                LoadStatus = SaveLoadStatus.Loaded;
+                Log.Info($"the last save was interrupted before its rename; loaded {FileName}.tmp, which is newer");
+            }
+            else if (m.State == SaveFileState.Edited)
+                Log.Warning($"{FileName} was edited by hand (its checksum does not match); loading it, every value checked");
         }
-        var tmpRead = TryRead(tmp, out _);
-        if (tmpRead is null && File.Exists(tmp))
+        else
         {
-            try { File.Delete(tmp); } catch (IOException) { }
+            foreach (var c in new[] { t, b })
+                if (c.State == SaveFileState.Intact && (pick is null || c.Seq > pick.Seq)) pick = c;
+            if (pick is null && b.State == SaveFileState.Edited) pick = b;
+            if (pick is not null)
+            {
+                LoadStatus = SaveLoadStatus.Backup;
+                string name = pick == t ? FileName + ".tmp" : FileName + ".bak";
+                if (m.State == SaveFileState.Damaged) Log.Error($"loaded the save from {name} instead");
+                else Log.Info($"save file was missing; loaded {name}");
+                if (pick.State == SaveFileState.Edited) Log.Warning($"{name} was edited by hand (its checksum does not match); every value checked");
+            }
         }
-        var bakRead = TryRead(bak, out var bakError);
-        if (bakRead is null && bakError is not null)
-            Log.Error($"backup save {bak} is damaged ({bakError})");
+        if (t.State != SaveFileState.Missing && pick != t) TryDelete(tmp); // a torn or stale write
 
-        // The newest readable copy wins; a crash between the two renames leaves the newest in the .tmp file.
-        Candidate? best = null;
-        foreach (var c in new[] { mainRead, tmpRead, bakRead })
-            if (c is not null && (best is null || c.Seq > best.Seq)) best = c;
-
-        if (best is null)
+        if (pick is null)
         {
             LoadStatus = anyFile ? SaveLoadStatus.Reset : SaveLoadStatus.New;
-            if (anyFile) Log.Error($"no readable save in {dir}: starting a new game");
+            if (anyFile) Log.Error($"no readable save in {dir}: starting a new game (damaged files are kept beside it)");
             else Log.Info($"no save in {dir} yet: starting a new game");
             return;
         }
 
-        foreach (var kv in best.Values) values[kv.Key] = kv.Value;
-        seq = best.Seq;
-        if (mainRead is not null)
+        foreach (var kv in pick.Values) values[kv.Key] = kv.Value;
+        foreach (var line in pick.Mends) Log.Warning("save: " + line);
+        EntriesMended = pick.Mends.Count;
+        seq = Math.Max(m.Seq, Math.Max(t.Seq, b.Seq)); // the next write is newer than anything on disk
+        if (LoadStatus != SaveLoadStatus.Loaded || pick != m || EntriesMended > 0) dirty = urgent = true;
+        if (pick == t) FinishInterruptedWrite();
+    }
+
+    /// <summary>Reads a save file; a folder, FIFO or device under its name is moved aside unopened.</summary>
+    private SaveFileReader Inspect(string path, ref bool anyFile)
+    {
+        var kind = PosixFile.KindOf(path);
+        if (kind == FileKind.Missing) return new SaveFileReader { State = SaveFileState.Missing };
+        anyFile = true;
+        if (kind is FileKind.Directory or FileKind.Other)
         {
-            LoadStatus = SaveLoadStatus.Loaded;
-            if (!ReferenceEquals(best, mainRead)) dirty = true;
+            MoveAside(path, DescribeKind(kind));
+            return new SaveFileReader { State = SaveFileState.Missing };
         }
-        else
+        return SaveFileReader.Read(path);
+    }
+
+    private void FinishInterruptedWrite()
+    {
+        try
         {
-            LoadStatus = SaveLoadStatus.Backup;
-            dirty = true;
-            if (mainError is not null) Log.Error($"loaded the save from {System.IO.Path.GetFileName(best.Path)} instead");
-            else Log.Info($"save file was missing; loaded {System.IO.Path.GetFileName(best.Path)}");
+            KeepBackup();
+            File.Move(tempPath!, mainPath!, overwrite: true);
+            PosixFile.SyncDirectory(folder!);
+        }
+        catch (Exception e) when (SaveIO.IsFileError(e))
+        {
+            Log.Warning($"could not finish the interrupted save ({e.Message}); the next save writes it anew");
         }
     }
 
-    private static Candidate? TryRead(string path, out string? error)
+    /// <summary>Moves what is under a save's name out of the way, keeping it; false (logged) when it cannot.</summary>
+    private static bool MoveAside(string path, string what)
     {
-        error = null;
-        if (!File.Exists(path)) return null;
+        string stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0) { error = "empty file"; return null; }
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return null; }
-            if (!root.TryGetProperty("format", out var fmt) || fmt.GetInt32() != FormatVersion)
-            { error = "unknown format version"; return null; }
-            long sequence = root.TryGetProperty("seq", out var s) ? s.GetInt64() : 0;
-            if (!root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
-            { error = "no data"; return null; }
-            if (!root.TryGetProperty("checksum", out var sum))
-            { error = "no checksum"; return null; }
-            var actual = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(data.GetRawText()))).ToLowerInvariant();
-            if (!string.Equals(actual, sum.GetString(), StringComparison.Ordinal))
-            { error = "checksum mismatch"; return null; }
-
-            var result = new Dictionary<string, Value>(StringComparer.Ordinal);
-            foreach (var p in data.EnumerateObject())
+            for (int n = 0; ; n++)
             {
-                if (p.Value.TryGetProperty("i", out var iv)) result[p.Name] = new Value(iv.GetInt64());
-                else if (p.Value.TryGetProperty("f", out var fv)) result[p.Name] = new Value(fv.GetSingle());
-                else if (p.Value.TryGetProperty("s", out var sv)) result[p.Name] = new Value(sv.GetString() ?? "");
+                string aside = $"{path}.corrupt-{stamp}{(n == 0 ? "" : $"-{n}")}";
+                if (PosixFile.KindOf(aside) != FileKind.Missing) continue; // never replace what an earlier start kept
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
+                Log.Error($"save file {path} {what}; moved aside as {Path.GetFileName(aside)}");
+                return true;
             }
-            return new Candidate(path, sequence, result);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SaveIO.IsFileError(e))
         {
-            error = e is JsonException ? "not valid JSON" : e.Message;
-            return null;
+            Log.Error($"save file {path} {what}, and it cannot be moved aside ({e.Message}); it stays as it is");
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (PosixFile.KindOf(path) == FileKind.Regular) File.Delete(path);
+        }
+        catch (Exception e) when (SaveIO.IsFileError(e))
+        {
+            Log.Warning($"could not remove the leftover {path}: {e.Message}");
         }
     }
 }

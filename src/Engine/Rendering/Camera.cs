@@ -20,6 +20,24 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// When set (width over height), the picture is never narrower than a picture of this shape at
+    /// <see cref="fieldOfView"/>: on a narrower screen the view opens up and down instead of losing its
+    /// sides. A wider screen sees more to the sides. 0 keeps the vertical view as it is.
+    /// </summary>
+    public float minimumAspect { get; set; }
+
+    /// <summary>The vertical field of view the picture is drawn with, in degrees (see <see cref="minimumAspect"/>).</summary>
+    public float effectiveFieldOfView
+    {
+        get
+        {
+            if (!(minimumAspect > 0f) || aspect >= minimumAspect) return fieldOfView;
+            float tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f) * minimumAspect / aspect;
+            return 2f * MathF.Atan(tan) / Mathf.Deg2Rad;
+        }
+    }
+
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
 
@@ -63,7 +81,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Camera space to clip space, OpenGL style (depth −1 at the near plane to 1 at the far plane).</summary>
-    public Matrix4x4 projectionMatrix => Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 projectionMatrix => Perspective(effectiveFieldOfView, aspect, nearClipPlane, farClipPlane);
 
     /// <summary>A right-handed perspective projection for row vectors, depth mapped to −1..1.</summary>
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
@@ -108,7 +126,7 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the camera through viewport point (x, y).</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        float tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float tan = MathF.Tan(effectiveFieldOfView * Mathf.Deg2Rad * 0.5f);
         var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect, (viewport.Y * 2f - 1f) * tan, -1f);
         var t = transform;
         return new Ray(t.position, Vector3.Normalize(Vector3.Transform(local, t.rotation)));

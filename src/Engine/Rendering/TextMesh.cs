@@ -31,6 +31,13 @@ public sealed partial class TextMesh : Behaviour, IRegistered
     /// <summary>A darker copy drawn just behind the text, so it reads on any background; alpha 0 for none.</summary>
     public Color shadowColor { get; set; } = new(0f, 0f, 0f, 0f);
 
+    /// <summary>Room between letters, as a share of <see cref="characterSize"/>.</summary>
+    public const float LetterSpacing = 0.1f;
+
+    /// <summary>How wide one line of <paramref name="line"/> is drawn at a character size of 1 (world units).</summary>
+    public static float LineWidthPerSize(string line) =>
+        FontSet.Default.MeasureLine(line, FontStyle.Bold, 1f) + LetterSpacing * Math.Max(0, line.Length - 1);
+
     protected override void OnEnable() => (world = RenderWorld.Current).Texts.Add(this);
 
     protected override void OnDisable() => world?.Texts.Remove(this);

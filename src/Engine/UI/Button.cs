@@ -7,7 +7,7 @@ namespace Corvanth.Engine;
 /// by tinting <see cref="targetGraphic"/> (hovered, pressed, disabled) and shrinking a little while held.
 /// A disabled component or a button that is not interactable receives nothing and looks disabled.
 /// </summary>
-public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable
 {
     private bool hovered, pressed;
     private Color currentTint = Color.white;
@@ -16,6 +16,8 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public EventList onClick { get; } = new();
 
     public bool interactable { get; set; } = true;
+
+    bool IFocusable.focusable => interactable;
 
     public Graphic? targetGraphic { get; set; }
 

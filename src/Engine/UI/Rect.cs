@@ -30,6 +30,9 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Contains(Vector2 p) => p.X >= x && p.Y >= y && p.X <= x + width && p.Y <= y + height;
 
     /// <summary>The point at fractions (0..1 each way) of the rectangle.</summary>
+    /// <summary>Whether the two rectangles share some area (touching edges do not count).</summary>
+    public readonly bool Overlaps(Rect o) => o.x < x + width && x < o.x + o.width && o.y < y + height && y < o.y + o.height;
+
     public readonly Vector2 PointAt(Vector2 fraction) => new(x + width * fraction.X, y + height * fraction.Y);
 
     public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;

@@ -27,7 +27,8 @@ public sealed partial class UISystem
     private GameObject? TargetAt(Vector2 p)
     {
         var hit = Raycast(p);
-        if (hit is not null) return hit.gameObject;
+        if (hit is not null) return ReachableUnderModal(hit.gameObject) ? hit.gameObject : null;
+        if (ModalRoot is not null) return null;
         if (playArea is { } area && area && area.activeInHierarchy && OnAnyCanvasOrNone(p)) return area;
         return null;
     }
@@ -46,6 +47,7 @@ public sealed partial class UISystem
         pointerPosition = p;
         pointerPresent = true;
         movedThisFrame = true;
+        OnPointerMovedFocus();
         pointer.position = p;
         UpdateHover(TargetAt(p));
         if (hovered is not null) Send(FindHandler<IPointerMoveHandler>(hovered), moveFn, pointer);
@@ -122,6 +124,7 @@ public sealed partial class UISystem
         lastClickTime = unscaledTime;
         pointer.clickCount = lastClickCount;
         pointer.clickTime = unscaledTime;
+        OnClickedFocus(click);
         Send(click, clickFn, pointer);
     }
 

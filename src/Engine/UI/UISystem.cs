@@ -4,7 +4,7 @@ namespace Corvanth.Engine;
 
 /// <summary>
 /// The canvas system of one runtime: the canvases, the screen size, pointer and key input and its
-/// routing to handlers (frame step 3), and the shortcuts. Created on first use.
+/// routing to handlers (frame step 3), the shortcuts and the keyboard and gamepad focus. Created on first use.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -85,5 +85,6 @@ public sealed partial class UISystem
         BeginInputFrame();
         ProcessQueuedInput();
         RefreshHover();
+        TickFocus();
     }
 }

@@ -5,7 +5,7 @@ namespace Corvanth.Game;
 
 /// <summary>
 /// The "Game Scene": the progress, the HUD, the launch-site manager, the cameras, the audio center, the
-/// game controller and the money service, created in the order their start steps rely on (the progress
+/// game controller, the money service and the rewarded bonuses, created in the order their start steps rely on (the progress
 /// starts first and writes the first-play save before the game controller loads the site).
 /// </summary>
 public static class GameScene
@@ -19,7 +19,22 @@ public static class GameScene
     /// </summary>
     public const float PayoutHeight = 9.5f;
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () => Create(), Preload));
+    public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, () =>
+    {
+        Create();
+        StartServicesIfSkipped();
+    }, Preload));
+
+    /// <summary>
+    /// Opened by name (<c>--scene</c>) the start-up scene did not run, so the ad SDK and its periodic load
+    /// start here, for rewarded videos to load. Without consent nothing outside the game starts.
+    /// </summary>
+    private static void StartServicesIfSkipped()
+    {
+        if (SDKManager.SDKInstance != null || PlayerPrefs.GetInt(PrefKeys.IsUserAgreed) != 1) return;
+        if (SDKManager.Instance is QuorviSDK { rewardVideoAd: null } sdk) sdk.SetUpAdsOnly();
+        new GameObject("SDK Manager").AddComponent<SDKManager>();
+    }
 
     // The sounds are made in the background from the start; loading waits for them so the scene starts with sound.
     private static IEnumerable<float> Preload()
@@ -42,6 +57,7 @@ public static class GameScene
         parts.Haptics = new GameObject("Haptic Controller").AddComponent<HapticController>();
         parts.Game = new GameObject("Game Manager").AddComponent<GameManager>(g => g.audioLevelUp = GameAudio.Cue(AudioCues.LevelUp));
         parts.Money = new GameObject("Money Exp Manager").AddComponent<MoneyExpManager>();
+        parts.Rewards = new GameObject("Reward Ads Controller").AddComponent<RewardAdsController>();
         return parts;
     }
 
@@ -71,7 +87,11 @@ public static class GameScene
     {
         var rig = new GameObject("Cameras");
         var main = GameObject.Create("Main Camera", rig.transform);
-        var camera = main.AddComponent<Camera>(c => c.fieldOfView = CameraRig.FieldOfView);
+        var camera = main.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = CameraRig.FieldOfView;
+            c.minimumAspect = CameraRig.Aspect; // a tall window sees more sky and ground, never less of the pad
+        });
         main.AddComponent<CameraBrain>(b => b.defaultBlendTime = 1.5f);
         main.AddComponent<AudioListener>();
         var vcams = new List<VirtualCamera>();
@@ -111,5 +131,6 @@ public static class GameScene
         public HapticController Haptics = null!;
         public GameManager Game = null!;
         public MoneyExpManager Money = null!;
+        public RewardAdsController Rewards = null!;
     }
 }

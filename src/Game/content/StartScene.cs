@@ -42,19 +42,21 @@ public static class StartScene
         var backdrop = StartBackdrop.Build();
 
         var canvasGo = GameObject.Create<RectTransform>("Start Canvas");
-        canvasGo.AddComponent<Canvas>();
-        var root = (RectTransform)canvasGo.transform;
+        // the canvas covers the window (no bars); the screen's own layout stays in a 1080x1920 frame in the middle
+        canvasGo.AddComponent<Canvas>(c => c.scaleMode = CanvasScaleMode.Expand);
+        var window = (RectTransform)canvasGo.transform;
+        var root = WidgetKit.Centered(window, "Design", 0, 0, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
         // a soft dark band under the footer keeps its small text readable over the ground
         foreach (float h in new[] { 300f, 240f, 180f, 120f })
         {
-            var band = WidgetKit.Centered(root, "Footer Band", 0, 0, 0, 0);
+            var band = WidgetKit.Centered(window, "Footer Band", 0, 0, 0, 0);
             band.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
             band.pivot = new Vector2(0.5f, 0);
             band.sizeDelta = new Vector2(0, h);
             WidgetKit.Fill(band, new Color(0.03f, 0.04f, 0.12f, 0.16f));
         }
         Title(root);
-        WidgetKit.Label(WidgetKit.Place(root, "Health Advice", 540, 1815, 980, 120), Localization.Get("health_advice"), 27, new Color(1, 1, 1, 0.72f))
+        WidgetKit.Label(WidgetKit.Place(root, "Health Advice", 540, 1800, 1000, 150), Localization.Get("health_advice"), 36, new Color(1, 1, 1, 0.72f))
             .gameObject.AddComponent<LocalizedText>(t => t.term = "health_advice");
 
         var (frame, fill, marker) = ProgressBar(root);
@@ -147,12 +149,14 @@ public static class StartScene
 
     private static (GameObject dialog, Button agree, Button disagree) PrivacyDialog(RectTransform root)
     {
-        var dim = WidgetKit.Centered(root, "Privacy Dialog", 0, 0, 0, 0);
+        // the dimming covers the whole window, the card keeps to the design frame in its middle
+        var dim = WidgetKit.Centered(root.parent!, "Privacy Dialog", 0, 0, 0, 0);
         dim.Stretch();
         WidgetKit.Fill(dim, new Color(0.03f, 0.04f, 0.12f, 0.4f), raycast: true);
+        var design = WidgetKit.Centered(dim, "Design", 0, 0, root.sizeDelta.X, root.sizeDelta.Y);
 
-        WidgetKit.Fill(WidgetKit.Place(dim, "Card Shadow", 540, 1112, 940, 880), new Color(0, 0, 0, 0.3f), Sprite.RoundedRect(60));
-        var card = WidgetKit.Place(dim, "Card", 540, 1100, 940, 880);
+        WidgetKit.Fill(WidgetKit.Place(design, "Card Shadow", 540, 1112, 940, 880), new Color(0, 0, 0, 0.3f), Sprite.RoundedRect(60));
+        var card = WidgetKit.Place(design, "Card", 540, 1100, 940, 880);
         WidgetKit.Fill(card, Card, Sprite.RoundedRect(60), raycast: true);
         var badge = WidgetKit.Place(card, "Badge", 470, 0, 160, 160);
         WidgetKit.Fill(badge, Color.white, Sprite.Circle);

@@ -5,36 +5,61 @@ namespace Corvanth.Game;
 
 public sealed partial class GameData
 {
-    /// <summary>On the very first start, writes the default save of all six launch sites.</summary>
+    /// <summary>
+    /// On the very first start, writes the default save of all six launch sites. A save that lost its
+    /// "FirstPlay" key but still holds progress is mended instead: the key comes back and only the keys
+    /// that are missing get their defaults, so no progress is overwritten.
+    /// </summary>
     private void InitFirstPlay()
     {
         if (PlayerPrefs.HasKey(PrefKeys.FirstPlay)) return;
+        bool progress = HoldsProgress();
+        if (progress) Log.Error($"save: {PrefKeys.FirstPlay} is missing from a save that holds progress; restored it and kept the progress");
         PlayerPrefs.SetString(PrefKeys.FirstPlay, "False");
         for (int n = 1; n <= Sites.Count; n++)
         {
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.RocketIndex, n), rocketIndex);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.VehicleIndex, n), vehicleIndex);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.LauncherIndex, n), launcherIndex);
-            PlayerPrefs.SetString(PrefKeys.Site(PrefKeys.TotalMoney, n), "0");
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.RocketLevel, n), rocketLevel);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.SpeedLevel, n), speedLevel);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.TruckLevel, n), truckLevel);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.RocketAmount, n), rocketAmount);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.CarAmount, n), carAmount);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.AntennaBuff, n), antennaBuff);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.AirConditionerBuff, n), airConditionerBuff);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.ExtraFuelBuff, n), extraFuelBuff);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.TrafficLightBuff, n), trafficLightBuff);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.RadarBuff, n), radarBuff);
-            PlayerPrefs.SetInt(PrefKeys.Site(PrefKeys.AdvLoadingMechBuff, n), advLoadingMechBuff);
+            Default(PrefKeys.Site(PrefKeys.RocketIndex, n), rocketIndex);
+            Default(PrefKeys.Site(PrefKeys.VehicleIndex, n), vehicleIndex);
+            Default(PrefKeys.Site(PrefKeys.LauncherIndex, n), launcherIndex);
+            Default(PrefKeys.Site(PrefKeys.TotalMoney, n), "0");
+            Default(PrefKeys.Site(PrefKeys.RocketLevel, n), rocketLevel);
+            Default(PrefKeys.Site(PrefKeys.SpeedLevel, n), speedLevel);
+            Default(PrefKeys.Site(PrefKeys.TruckLevel, n), truckLevel);
+            Default(PrefKeys.Site(PrefKeys.RocketAmount, n), rocketAmount);
+            Default(PrefKeys.Site(PrefKeys.CarAmount, n), carAmount);
+            Default(PrefKeys.Site(PrefKeys.AntennaBuff, n), antennaBuff);
+            Default(PrefKeys.Site(PrefKeys.AirConditionerBuff, n), airConditionerBuff);
+            Default(PrefKeys.Site(PrefKeys.ExtraFuelBuff, n), extraFuelBuff);
+            Default(PrefKeys.Site(PrefKeys.TrafficLightBuff, n), trafficLightBuff);
+            Default(PrefKeys.Site(PrefKeys.RadarBuff, n), radarBuff);
+            Default(PrefKeys.Site(PrefKeys.AdvLoadingMechBuff, n), advLoadingMechBuff);
         }
-        PlayerPrefs.SetInt(PrefKeys.Level, 1);
-        PlayerPrefs.SetString(PrefKeys.Exp, "0");
+        Default(PrefKeys.Level, 1);
+        Default(PrefKeys.Exp, "0");
         for (int n = 1; n <= Sites.Count; n++)
-            PlayerPrefs.SetString(PrefKeys.Site(PrefKeys.EnvKey, n), Sites.KeyOf(n));
-        PlayerPrefs.SetInt(PrefKeys.LocationN, 1);
-        PlayerPrefs.SetInt(PrefKeys.EnableAudio, 1);
-        PlayerPrefs.SetInt(PrefKeys.EnableHaptic, 1);
+            Default(PrefKeys.Site(PrefKeys.EnvKey, n), Sites.KeyOf(n));
+        Default(PrefKeys.LocationN, 1);
+        Default(PrefKeys.EnableAudio, 1);
+        Default(PrefKeys.EnableHaptic, 1);
+    }
+
+    private static bool HoldsProgress()
+    {
+        if (PlayerPrefs.HasKey(PrefKeys.Level) || PlayerPrefs.HasKey(PrefKeys.Exp) || PlayerPrefs.HasKey(PrefKeys.LocationN)) return true;
+        foreach (var prefix in PrefKeys.SitePrefixes)
+            for (int n = 1; n <= Sites.Count; n++)
+                if (PlayerPrefs.HasKey(PrefKeys.Site(prefix, n))) return true;
+        return false;
+    }
+
+    private static void Default(string key, int value)
+    {
+        if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetInt(key, value);
+    }
+
+    private static void Default(string key, string value)
+    {
+        if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetString(key, value);
     }
 
     /// <summary>
@@ -45,7 +70,14 @@ public sealed partial class GameData
     /// </summary>
     public void SetLocationData(int n)
     {
-        n = Mend(PrefKeys.LocationN, n, 1, Sites.Count);
+        if (!Sites.IsValid(n))
+        {
+            // a number past the last site may name one the player has not unlocked: start at the first
+            Log.Error($"save: {PrefKeys.LocationN} = {n} is not a site (1 … {Sites.Count}); using 1");
+            n = 1;
+        }
+        // the rocket launched here is paid here, before the site it earned for is left
+        GameManager.PayRocketsCutShort(FxManager.instance?.curLauncher);
         LocationN = n;
 
         string moneyKey = PrefKeys.Site(PrefKeys.TotalMoney, n);

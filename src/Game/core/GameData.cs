@@ -60,7 +60,12 @@ public sealed partial class GameData : Behaviour
 
     private string SiteKey(string prefix) => PrefKeys.Site(prefix, locationN);
 
-    protected override void Awake() => single.Set(this);
+    protected override void Awake()
+    {
+        single.Set(this);
+        // the clock stamp changes every second; alone it need not reach the disk that often
+        Runtime.Current.Prefs.MarkLazy(PrefKeys.OfflineTime);
+    }
 
     protected override void OnDestroy() => single.Clear(this);
 

@@ -101,6 +101,39 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Pays at once, as one payout with its notice and coins, for the rockets a pad or site change is about
+    /// to cut short: the one a launch sequence has taken the freight for but not yet launched, and the one
+    /// still climbing below the payout height. Each is marked paid, so neither pays a second time.
+    /// </summary>
+    public static void PayRocketsCutShort(FXLauncher? pad)
+    {
+        if (pad == null) return;
+        if (pad.launchPending && !pad.launchPrepaid)
+        {
+            pad.launchPrepaid = true;
+            PayAtOnce(pad.curRocket != null && pad.curRocket.IsGolden);
+        }
+        var flying = pad.prevRocket;
+        if (flying != null && flying.launched && !flying.moneyTriggered)
+        {
+            flying.moneyTriggered = true;
+            PayAtOnce(flying.IsGolden);
+        }
+    }
+
+    /// <summary>What the rocket's payouts would add up to (money and experience), in one go.</summary>
+    private static void PayAtOnce(bool golden)
+    {
+        var data = Data;
+        int m = data.MoneyPerLaunch;
+        int n = data.MoneyBuff * (golden ? data.GoldenRocketBonus : 1);
+        Log.Info($"a launch cut short pays {n} x {m} at once");
+        MoneyExpManager.AddExp((long)m * data.ExpBuff * n);
+        MoneyExpManager.AddMoney((long)m * n, AddMoneyType.Single);
+        for (int i = 0; i < n; i++) GameStats.PaidOut();
+    }
+
     /// <summary>n payouts of m money (and m experience, doubled by the experience bonus), 0.1 s apart.</summary>
     private IEnumerator AddMoneyNTimes(int m, int n)
     {

@@ -81,9 +81,12 @@ public sealed partial class GameManager : Behaviour
         minutes = (int)MathF.Floor((float)timeSpan.TotalMinutes);
         Log.Info("offline minutes = " + minutes.ToString(CultureInfo.InvariantCulture));
         if (minutes < 1) return;
+        var hud = UIGame.instance;
+        if (hud != null) hud.OfflineAway = timeSpan;
         if (minutes > OfflineCapMinutes) minutes = OfflineCapMinutes;
         int product = unchecked(minutes * data.IncomePerMin(data.LocationN));
         data.OfflineMoney = product / 2;
+        Log.Info("offline money = " + data.OfflineMoney.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Restarts the delivery and the launch cycle; payouts already under way go on.</summary>
@@ -102,11 +105,13 @@ public sealed partial class GameManager : Behaviour
         var data = Data;
         if (!Upgrade(data.RocketLevel, data.RocketPrice, data.RocketMaxLevel, "RocketLevel++")) return;
         int level = data.RocketLevel + 1;
+        int pad = level switch { 10 => 1, 20 => 2, 30 => 3, 40 => 4, _ => -1 };
+        // the old pad goes: its rocket is paid first, at the rocket it launched
+        if (pad >= 0) PayRocketsCutShort(FxManager.instance?.curLauncher);
         data.RocketLevel = level;
         data.RocketIndex = level;
         Upgraded(level, data.RocketMaxLevel, PopTipType.MaxLevel_Rocket, PopTipType.Upgrade_Rocket);
 
-        int pad = level switch { 10 => 1, 20 => 2, 30 => 3, 40 => 4, _ => -1 };
         if (pad < 0) return;
         data.LauncherIndex = pad;
         FxManager.instance?.LoadLauncher();
@@ -146,7 +151,8 @@ public sealed partial class GameManager : Behaviour
     private void Upgraded(int newLevel, int maxLevel, PopTipType last, PopTipType other)
     {
         AudioCenter.instance?.Play(audioLevelUp);
-        UIGame.instance?.popTipNotification?.Add(newLevel + 1 == maxLevel ? last : other, newLevel);
+        // the tip names the level the button shows (stored levels count from 0)
+        UIGame.instance?.popTipNotification?.Add(newLevel + 1 == maxLevel ? last : other, newLevel + 1);
     }
 
     // ---- level-up and the two lump sums ----

@@ -9,6 +9,7 @@ public static class GameStats
     private static Runtime? owner;
     private static int rocketsLaunched;
     private static long payouts;
+    private static readonly SortedDictionary<string, int> pagesOpened = new(StringComparer.Ordinal);
 
     private static void Own()
     {
@@ -17,6 +18,7 @@ public static class GameStats
             owner = Runtime.Current;
             rocketsLaunched = 0;
             payouts = 0;
+            pagesOpened.Clear();
         }
     }
 
@@ -26,10 +28,18 @@ public static class GameStats
     internal static void RocketLaunched() { Own(); rocketsLaunched++; }
     internal static void PaidOut() { Own(); payouts++; }
 
-    /// <summary>Adds the game's figures to the run report: rockets, level, and money and levels per site.</summary>
+    internal static void PageOpened(string page)
+    {
+        Own();
+        pagesOpened[page] = pagesOpened.GetValueOrDefault(page) + 1;
+    }
+
+    /// <summary>Adds the game's figures to the run report: rockets, how often each page opened, level, and money and levels per site.</summary>
     public static void Contribute(RunReport report)
     {
         report.Set("rocketsLaunched", RocketsLaunched);
+        Own();
+        report.Set("pagesOpened", new SortedDictionary<string, int>(pagesOpened, StringComparer.Ordinal));
         bool started = PlayerPrefs.HasKey(PrefKeys.FirstPlay);
         report.Set("level", started ? PlayerPrefs.GetInt(PrefKeys.Level) : 1);
         report.Set("exp", started && long.TryParse(PlayerPrefs.GetString(PrefKeys.Exp), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var e) ? e : 0);

@@ -108,6 +108,16 @@ public sealed class LevelData
             if (!(TruckFrequency[i] > 0)) problems.Add($"TruckFrequency[{i}] must be above 0");
         for (int i = 0; i < Math.Min(MaxLevel, LevelUpExp.Length); i++)
             if (LevelUpExp[i] <= 0) problems.Add($"LevelUpExp[{i}] must be above 0");
+        // a price below 0 would pay the player for every purchase
+        void NotNegative(string field, int[] prices)
+        {
+            for (int i = 0; i < prices.Length; i++)
+                if (prices[i] < 0) problems.Add($"{field}[{i}] = {prices[i]} is a price below 0");
+        }
+        NotNegative(nameof(RocketPrice), RocketPrice);
+        NotNegative(nameof(SpeedPrice), SpeedPrice);
+        NotNegative(nameof(TruckPrice), TruckPrice);
+        foreach (var a in Attachments.All) NotNegative(a.UnlockPriceField, a.UnlockPrices(this));
         return problems;
     }
 }

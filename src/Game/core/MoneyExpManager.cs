@@ -39,9 +39,14 @@ public sealed class MoneyExpManager : Behaviour
         FxManager.instance?.SprayCoin(m, type);
     }
 
-    /// <summary>Spends <paramref name="m"/> if the money suffices.</summary>
+    /// <summary>Spends <paramref name="m"/> if the money suffices; a negative amount is refused (it would pay the player).</summary>
     public static bool SubMoney(int m)
     {
+        if (m < 0)
+        {
+            Log.Error($"SubMoney({m}) refused: a price below 0");
+            return false;
+        }
         var data = Data;
         long t = data.TotalMoney;
         if (t - m < 0) return false;

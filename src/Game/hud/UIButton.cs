@@ -9,7 +9,7 @@ namespace Corvanth.Game;
 /// A disabled button receives no events.
 /// </summary>
 public sealed class UIButton : Behaviour,
-    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerMoveHandler
+    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerMoveHandler, IFocusable
 {
     public readonly EventList PointerEnter = new();
     public readonly EventList PointerExit = new();
@@ -25,6 +25,8 @@ public sealed class UIButton : Behaviour,
     public Transform? pressTarget;
     /// <summary>Scale of <see cref="pressTarget"/> while held; 1 keeps it still.</summary>
     public float pressedScale = 0.93f;
+    /// <summary>Whether keyboard and gamepad focus stops here (a page's backdrop is a button, but no stop).</summary>
+    public bool focusable { get; set; } = true;
 
     private float scale = 1f, targetScale = 1f;
 

@@ -21,25 +21,53 @@ public sealed class UIButtonGoldenRocket : Behaviour
 
     private RectTransform? Rect => transform as RectTransform;
 
+    /// <summary>
+    /// The start, below the bottom edge even on a canvas taller than the design (and the end above the
+    /// top): the positions are from the canvas's middle, which moves away from the edges on a tall window.
+    /// </summary>
+    private Vector2 FlightStart => startPos with { Y = MathF.Min(startPos.Y, -Overhang) };
+
+    private float End => MathF.Max(endPos.Y, Overhang);
+
+    private float Overhang
+    {
+        get
+        {
+            var canvas = Canvas.RootCanvasOf(transform);
+            float design = Canvas.DefaultReferenceResolution.Y;
+            return canvas is null ? 0f : canvas.size.Y * 0.5f + (MathF.Abs(startPos.Y) - design * 0.5f);
+        }
+    }
+
+    private bool flown;
+
     public void In()
     {
-        if (Rect is { } rt) rt.anchoredPosition = startPos;
+        if (Rect is { } rt) rt.anchoredPosition = FlightStart;
         isIn = true;
-        lastPos = new Vector2(startPos.X, startPos.Y + 1f);
+        flown = true;
+        lastPos = FlightStart + new Vector2(0f, 1f);
     }
 
     public void Reset()
     {
-        if (Rect is { } rt) rt.anchoredPosition = startPos;
+        if (Rect is { } rt) rt.anchoredPosition = FlightStart;
         isIn = false;
+        flown = false;
     }
 
     protected override void Update()
     {
-        if (!isIn || Rect is not { } rt) return;
+        if (Rect is not { } rt) return;
+        if (!isIn)
+        {
+            // before its flight it waits out of sight, also after the window has grown taller
+            if (!flown) rt.anchoredPosition = FlightStart;
+            return;
+        }
         float y = rt.anchoredPosition.Y + speed * Time.deltaTime;
         float x = waveAmp * MathF.Sin(waveFreq * y);
-        if (y > endPos.Y) isIn = false;
+        if (y > End) isIn = false;
         var p = new Vector2(x, y);
         var d = p - lastPos;
         float angle = VectorUtils.GetDeg(d) - 90f;

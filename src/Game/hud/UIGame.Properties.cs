@@ -301,6 +301,28 @@ public sealed partial class UIGame
         set { offlineMoney = value; if (textOfflineMoney != null) textOfflineMoney.text = TextUtils.Parse(value); }
     }
 
+    /// <summary>How long the game was closed, as the welcome-back page says it ("You were away for 2 h 5 min").</summary>
+    public TimeSpan OfflineAway
+    {
+        get => offlineAway;
+        set
+        {
+            offlineAway = value;
+            if (textOfflineAway != null) textOfflineAway.text = TextUtils.Loc("away_for").Replace("{x}", Duration(value));
+        }
+    }
+
+    /// <summary>A time away in words: minutes, hours and minutes, or whole days.</summary>
+    public static string Duration(TimeSpan t)
+    {
+        static string N(string term, long n) => TextUtils.Loc(term).Replace("{x}", n.ToString(CultureInfo.InvariantCulture));
+        if (t < TimeSpan.Zero) t = TimeSpan.Zero;
+        if (t.TotalHours >= 48) return N("duration_days", (long)t.TotalDays);
+        if (t.TotalMinutes < 60) return N("duration_minutes", (long)t.TotalMinutes);
+        var hours = N("duration_hours", (long)t.TotalHours);
+        return t.Minutes == 0 ? hours : hours + " " + N("duration_minutes", t.Minutes);
+    }
+
     public bool IsLevelUpShowed
     {
         get => pageLevelUp != null && pageLevelUp.State;

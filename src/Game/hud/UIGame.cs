@@ -33,6 +33,8 @@ public sealed partial class UIGame : Behaviour
     public TweenAlpha? fillNoAdsBlue, fillNoAdsGold;
     public Text? textNoAds, textNoAdsPrice, textAdsRemoved;
     public UIPage? pageLocations, pageAttachments;
+    public Text? textOfflineAway;
+    private TimeSpan offlineAway;
     public UIPopTip? popTipMoney;
     public UIPopTip? popTipNotification;
     public UIPage? pageLauncherUnlock;
@@ -41,6 +43,8 @@ public sealed partial class UIGame : Behaviour
     public Text? textOfflineMoney;
     public UIPage? pageLevelUp;
     public Text? textLevelUpMoney;
+    /// <summary>The claims of the two money pages: each pays its money once, whichever way it is taken.</summary>
+    public UIMoneyPage? moneyPageLevelUp, moneyPageWelcomeBack;
     public UIButtonBuffAd? buffAdSpeed, buffAdExp;
     public UIButtonGoldenRocket? goldenRocketAd;
     public UIBuffCountdown? buffCountDownMoney, buffCountDownExp, buffCountDownSpeed;
@@ -92,15 +96,30 @@ public sealed partial class UIGame : Behaviour
 
     /// <summary>
     /// One frame of the money counter: every tick it covers a tenth (by default) of what is left, in
-    /// whole units, and rewrites its text; it rests once the step rounds to nothing.
+    /// whole units and at least one, and rewrites its text; it rests on the total.
     /// </summary>
     private void TickTotalMoney(float dt)
     {
         totalMoneyTimer += dt;
         if (!(totalMoneyTimer > timeTotalMoneyTick)) return;
         totalMoneyTimer = 0f;
-        if (stepTotalMoneyTick != 0) totalMoneyCur += (totalMoney - totalMoneyCur) / stepTotalMoneyTick;
+        if (stepTotalMoneyTick != 0) totalMoneyCur = MoneyCounterStep(totalMoneyCur, totalMoney, stepTotalMoneyTick);
         if (textTotalMoney != null) textTotalMoney.text = TextUtils.Parse(totalMoneyCur);
+    }
+
+    /// <summary>
+    /// The counter's next value: a <paramref name="divisor"/>th of the gap, but at least one unit towards
+    /// the total, so it always comes to rest on the real amount instead of up to divisor − 1 short of it.
+    /// </summary>
+    public static long MoneyCounterStep(long shown, long total, int divisor)
+    {
+        if (shown == total) return shown;
+        // the gap of two non-negative amounts fits a long; a damaged value must not wrap the counter
+        long gap = unchecked(total - shown);
+        if ((total > shown) != (gap > 0)) return total;
+        long step = gap / divisor;
+        if (step == 0 || (step > 0) != (gap > 0)) step = gap > 0 ? 1 : -1;
+        return shown + step;
     }
 
     /// <summary>The amount the money counter shows right now (it rolls towards <see cref="TotalMoney"/>).</summary>
@@ -119,10 +138,10 @@ public sealed partial class UIGame : Behaviour
         var canvas = GetComponent<Canvas>();
         if (canvas != null)
         {
-            // The 3D view fills the window while the canvas is letterboxed inside it, so the viewport point
-            // goes through the screen; in a 9:16 window this is v·size − size/2 exactly.
+            // The 3D view fills the window, the canvas may not (letterboxed), so the viewport point goes
+            // through the screen; on a canvas that covers the window this is v·size − size/2 exactly.
             var onScreen = new Vector2(v.X * Screen.width, v.Y * Screen.height);
-            return canvas.ScreenToCanvasPoint(onScreen) - canvas.referenceResolution * 0.5f;
+            return canvas.ScreenToCanvasPoint(onScreen) - canvas.size * 0.5f;
         }
         var size = transform is RectTransform rt ? rt.rect.size : Canvas.DefaultReferenceResolution;
         float w = size.X, h = size.Y;

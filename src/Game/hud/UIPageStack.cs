@@ -3,8 +3,8 @@ using Corvanth.Engine;
 namespace Corvanth.Game;
 
 /// <summary>
-/// The HUD's modal pages: while any is open the HUD under them takes no taps or keys, and Esc closes
-/// the one opened last.
+/// The HUD's modal pages: while any is open the HUD under them takes no taps or keys, only the page on
+/// top takes keys, and Esc (gamepad B) closes it.
 /// </summary>
 public sealed class UIPageStack : Behaviour
 {
@@ -44,19 +44,26 @@ public sealed class UIPageStack : Behaviour
 
     private void Opened(UIPage page)
     {
-        open.Remove(page);
+        if (!open.Remove(page))
+        {
+            Log.Info(page.name + " opened");
+            GameStats.PageOpened(page.name);
+        }
         open.Add(page);
         Refresh();
     }
 
     private void Closed(UIPage page)
     {
-        open.Remove(page);
+        if (open.Remove(page)) Log.Info(page.name + " closed");
         Refresh();
     }
 
     private void Refresh()
     {
         if (main != null) main.interactable = open.Count == 0;
+        // a page under another keeps its look but gives its keys to the one on top
+        for (int i = 0; i < open.Count; i++)
+            if (open[i].GetComponent<CanvasGroup>() is { } g) g.interactable = i == open.Count - 1;
     }
 }

@@ -7,7 +7,8 @@ namespace Corvanth.Game;
 /// A column of pop-up notices. Requests queue in <see cref="infos"/> and are released one at a time, at
 /// least <see cref="addTime"/> apart; each released notice joins a stack in which every newcomer pushes
 /// the older ones one slot further along <see cref="stepInfos"/>. The oldest is removed when pushed into
-/// the last slot; <see cref="stayTime"/> after the queue runs dry the whole stack fades away.
+/// the last slot; <see cref="stayTime"/> after the queue runs dry the whole stack fades away. While a page
+/// covers the column, everything waits for it to close.
 /// </summary>
 public sealed partial class UIPopTip : Behaviour
 {
@@ -49,17 +50,54 @@ public sealed partial class UIPopTip : Behaviour
     public float stayTimer;
     public readonly Queue<Info> infos = new();
     public readonly Queue<UIPopTipItem> activeItems = new();
+    /// <summary>The pages that cover this column: while one is open nothing is released and the stack stays.</summary>
+    public UIPageStack? coveringPages;
+
+    // While covered, money and freight amounts in a row add up here instead of queueing one notice each.
+    private Info heldTail;
+    private bool hasHeldTail;
+
+    /// <summary>A page covers the column, so notices wait until it closes.</summary>
+    public bool IsHeld => coveringPages != null && coveringPages.Top != null;
 
     /// <summary>Queues a notice; values of 0 or less are ignored.</summary>
     public void Add(PopTipType type, long value)
     {
         if (value <= 0) return;
-        infos.Enqueue(new Info { type = type, value = value });
         PopTipRecorder.Note(this, type, value);
+        if (!IsHeld)
+        {
+            FlushHeldTail();
+            infos.Enqueue(new Info { type = type, value = value });
+            return;
+        }
+        bool amount = type is PopTipType.Money or PopTipType.Freight;
+        if (hasHeldTail && amount && heldTail.type == type)
+        {
+            heldTail.value = value > long.MaxValue - heldTail.value ? long.MaxValue : heldTail.value + value;
+            return;
+        }
+        FlushHeldTail();
+        if (amount)
+        {
+            heldTail = new Info { type = type, value = value };
+            hasHeldTail = true;
+        }
+        else infos.Enqueue(new Info { type = type, value = value });
+    }
+
+    private void FlushHeldTail()
+    {
+        if (!hasHeldTail) return;
+        infos.Enqueue(heldTail);
+        hasHeldTail = false;
     }
 
     protected override void Update()
     {
+        // behind a page a notice would rise and fade unseen: hold the queue and the stack until it closes
+        if (IsHeld) return;
+        FlushHeldTail();
         float dt = Time.deltaTime;
         if (infos.Count > 0)
         {

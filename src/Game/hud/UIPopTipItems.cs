@@ -42,6 +42,9 @@ public abstract class UIPopTipItemText : UIPopTipItem
     /// <summary>The sentence from its term (subclasses may fill in the value).</summary>
     protected virtual string Compose(string sentence) => sentence;
 
+    /// <summary>The sentence with the value in decimal in place of every "{x}".</summary>
+    protected string WithValue(string sentence) => sentence.Replace("{x}", value.ToString(CultureInfo.InvariantCulture));
+
     public override long Value
     {
         get => value;
@@ -56,7 +59,7 @@ public abstract class UIPopTipItemText : UIPopTipItem
     }
 }
 
-/// <summary>An upgrade notice: "… upgraded to level {x}" with the new stored level in place of {x}.</summary>
+/// <summary>An upgrade notice: "… upgraded to level {x}" with the level the button shows in place of {x}.</summary>
 public sealed class UIPopTipItemUpgrade : UIPopTipItemText
 {
     protected override string? TermOf(PopTipType t) => t switch
@@ -67,12 +70,14 @@ public sealed class UIPopTipItemUpgrade : UIPopTipItemText
         _ => null,
     };
 
-    protected override string Compose(string sentence) => sentence.Replace("{x}", value.ToString(CultureInfo.InvariantCulture));
+    protected override string Compose(string sentence) => WithValue(sentence);
 }
 
-/// <summary>A top-level notice; the value is not shown.</summary>
+/// <summary>A top-level notice: "… top level {x}" with the top level as the button shows it.</summary>
 public sealed class UIPopTipItemMaxLevel : UIPopTipItemText
 {
+    protected override string Compose(string sentence) => WithValue(sentence);
+
     protected override string? TermOf(PopTipType t) => t switch
     {
         PopTipType.MaxLevel_Rocket => "max_rocket_level_reached",

@@ -29,6 +29,18 @@ public sealed class UIProgressCircle : Behaviour
 
     public void In()
     {
+        Place();
+        Page?.In();
+    }
+
+    // while it shows, it keeps to the park when the window changes shape
+    protected override void LateUpdate()
+    {
+        if (IsShown) Place();
+    }
+
+    private void Place()
+    {
         var p = FallbackPosition;
         var hud = UIGame.instance;
         var pad = FxManager.instance != null ? FxManager.instance.curLauncher : null;
@@ -42,7 +54,6 @@ public sealed class UIProgressCircle : Behaviour
             w = hud.areaAdapter.InverseTransformPoint(w);
             transform.position = w;
         }
-        Page?.In();
     }
 
     public void Out() => Page?.Out();

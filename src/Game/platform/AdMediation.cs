@@ -59,7 +59,7 @@ public sealed class AdMediationService
 
     private readonly ServiceClock clock;
     private readonly RandomSource fillDraw;
-    private readonly List<string> calls = new();
+    private readonly RecentList<string> calls = new(4096); // the latest requests: a long session does not grow it
     private RewardVideo? cached;
     private AdShowPrice? lastShown;
     private int serial;

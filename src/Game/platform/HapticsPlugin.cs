@@ -11,13 +11,17 @@ public enum HapticPulse
 
 /// <summary>
 /// Desktop stand-in for the haptics plugin. A desktop has no rumble motor, so a pulse is only recorded
-/// (kind and game time), which lets tests and the run report see what a phone would have felt.
+/// (kind and game time), which lets tests and the run report see what a phone would have felt. Only the
+/// latest pulses are kept, so a long session does not grow the record.
 /// </summary>
 public static class HapticsPlugin
 {
     public readonly record struct Pulse(HapticPulse Kind, float Time);
 
-    private static readonly List<Pulse> pulses = new();
+    /// <summary>Pulses kept; older ones are dropped in halves.</summary>
+    public const int MaxPulses = 1024;
+
+    private static readonly RecentList<Pulse> pulses = new(MaxPulses);
 
     public static IReadOnlyList<Pulse> Pulses => pulses;
 

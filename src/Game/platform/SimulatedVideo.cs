@@ -4,14 +4,19 @@ namespace Corvanth.Game;
 
 /// <summary>
 /// The simulated sponsored video: a full-screen overlay on its own canvas above every other canvas, with
-/// an honest label, a countdown and, once it has run to its end, a close button. The reward is reported
-/// when it ends, the close when the player closes it (or, in headless runs, when it closes itself).
-/// It counts unscaled frame time, so the game's time scale does not change its length.
+/// an honest label and a countdown. It holds all input while it shows: no click or key reaches the game
+/// under it. After <see cref="SkipAfter"/> seconds a close button appears; closing before the end is a
+/// skip and earns nothing. The reward is reported when the video ends, the close when the player closes
+/// it (or, in headless runs, when it closes itself). It counts unscaled frame time, so the game's time
+/// scale does not change its length.
 /// </summary>
 public sealed class SimulatedVideo : Behaviour
 {
     /// <summary>Above the HUD and every page of the game.</summary>
     public const int SortingOrder = 1000;
+
+    /// <summary>Seconds before the close button appears (closing before the end earns nothing).</summary>
+    public const float SkipAfter = 3f;
 
     private static readonly string[] seconds = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
 
@@ -27,14 +32,15 @@ public sealed class SimulatedVideo : Behaviour
     public bool Closed { get; private set; }
     public float Remaining => MathF.Max(0f, Duration - elapsed);
 
-    /// <summary>The close button (shown once the video has ended).</summary>
+    /// <summary>The close button (shown after <see cref="SkipAfter"/> seconds).</summary>
     public Button CloseButton => view.close;
 
     internal static SimulatedVideo Open(AdMediationService service, IRewardVideoInteractionListener listener, RewardVideo video, float duration)
     {
         var root = GameObject.Create<RectTransform>("Sponsored Video");
         DontDestroyOnLoad(root); // a scene change under the video does not cut it short
-        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        root.AddComponent<Canvas>(c => { c.sortingOrder = SortingOrder; c.scaleMode = CanvasScaleMode.Expand; });
+        root.AddComponent<ModalInput>();
         var view = SimulatedVideoView.Build((RectTransform)root.transform);
         var player = root.AddComponent<SimulatedVideo>(p =>
         {
@@ -59,6 +65,7 @@ public sealed class SimulatedVideo : Behaviour
             service.VideoEnded(this, listener);
             view.ShowEnd();
         }
+        else if (!Ended && elapsed >= MathF.Min(SkipAfter, Duration * 0.6f)) view.ShowSkip();
         Refresh();
         view.Animate(elapsed);
         if (Ended && service.AutoClose && elapsed >= Duration + service.AutoCloseDelay) Close();

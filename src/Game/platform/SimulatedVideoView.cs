@@ -17,6 +17,7 @@ internal sealed class SimulatedVideoView
     public Image ring = null!;
     public Text countdown = null!;
     public Button close = null!;
+    private GameObject skipNote = null!;
     private RectTransform timer = null!;
     private RectTransform rocket = null!;
     private RectTransform flame = null!;
@@ -32,6 +33,8 @@ internal sealed class SimulatedVideoView
         var back = WidgetKit.Centered(root, "Backdrop", 0, 0, 0, 0);
         back.Stretch();
         WidgetKit.Fill(back, Night, raycast: true); // the game under the video gets no taps
+        // the night covers the whole window; the video itself keeps to the 1080x1920 frame in the middle
+        root = WidgetKit.Centered(root, "Design", 0, 0, Canvas.DefaultReferenceResolution.X, Canvas.DefaultReferenceResolution.Y);
 
         var screen = WidgetKit.Centered(root, "Screen", 0, 0, 0, 0);
         screen.Stretch(0, 140, 0, 200);
@@ -67,7 +70,7 @@ internal sealed class SimulatedVideoView
         WidgetKit.Fill(WidgetKit.Place(label, "Icon", 48, 38, 44, 44), Gold, Sprite.Icon(IconShape.Video)).preserveAspect = true;
         WidgetKit.Label(WidgetKit.Place(label, "Text", 345, 38, 540, 60), Localization.Get("ad_sponsored"), 32, Color.white, TextAnchor.MiddleLeft);
 
-        // countdown ring, top right; the close button takes its place at the end
+        // countdown ring, top right; the close button comes beside it after a few seconds and takes its place at the end
         v.timer = WidgetKit.Place(root, "Countdown", 985, 100, 110, 110);
         WidgetKit.Fill(v.timer, Pill, Sprite.Circle);
         var ring = WidgetKit.Centered(v.timer, "Ring", 0, 0, 110, 110);
@@ -77,12 +80,17 @@ internal sealed class SimulatedVideoView
         v.ring.fillOrigin = FillOrigin.Top;
         v.countdown = WidgetKit.Label(WidgetKit.Centered(v.timer, "Seconds", 0, 0, 100, 70), "", 46, Color.white);
 
-        var closeRt = WidgetKit.Place(root, "Close", 985, 100, 110, 110);
+        var closeRt = WidgetKit.Place(root, "Close", 855, 100, 110, 110);
         WidgetKit.Fill(closeRt, Color.white, Sprite.Circle, raycast: true);
         WidgetKit.Fill(WidgetKit.Centered(closeRt, "X", 0, 0, 50, 50), Night, Sprite.Icon(IconShape.Close));
         v.close = closeRt.gameObject.AddComponent<Button>();
         closeRt.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
         closeRt.gameObject.SetActive(false);
+        var note = WidgetKit.Place(root, "Skip Note", 790, 236, 500, 56);
+        WidgetKit.Fill(note, Pill, Sprite.Pill);
+        WidgetKit.Label(WidgetKit.Centered(note, "Text", 0, 0, 480, 48), Localization.Get("ad_close_no_reward"), 30, Color.white);
+        v.skipNote = note.gameObject;
+        v.skipNote.SetActive(false);
 
         // the video's own progress, along the bottom
         var bar = WidgetKit.Centered(root, "Video Progress", 0, 0, 0, 0);
@@ -107,9 +115,19 @@ internal sealed class SimulatedVideoView
         return v;
     }
 
+    /// <summary>The close button beside the countdown, with a note that closing now earns nothing.</summary>
+    public void ShowSkip()
+    {
+        if (close.gameObject.activeSelf) return;
+        close.gameObject.SetActive(true);
+        skipNote.SetActive(true);
+    }
+
     public void ShowEnd()
     {
         timer.gameObject.SetActive(false);
+        skipNote.SetActive(false);
+        ((RectTransform)close.transform).anchoredPosition = ((RectTransform)timer.transform).anchoredPosition;
         close.gameObject.SetActive(true);
         endCard.gameObject.SetActive(true);
         endGroup.alpha = 0f;

@@ -47,7 +47,7 @@ public sealed class VantelService
 
     private readonly ServiceClock clock;
     private readonly RandomSource ids;
-    private readonly List<string> calls = new();
+    private readonly RecentList<string> calls = new(4096); // the latest requests: a long session does not grow it
 
     private VantelService(Runtime runtime)
     {

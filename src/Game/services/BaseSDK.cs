@@ -28,5 +28,13 @@ public abstract class BaseSDK
 
     public abstract void ShowInterstitial();
 
+    /// <summary>
+    /// Raised when a show that was asked for is over: closed, failed, or never started. When the viewer
+    /// earned the reward, it was reported before this.
+    /// </summary>
+    public event Action? RewardedVideoEnded;
+
+    public void OnRewardedVideoEnded() => RewardedVideoEnded?.Invoke();
+
     public abstract void ShowBanner();
 }

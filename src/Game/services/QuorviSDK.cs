@@ -25,8 +25,7 @@ public sealed class QuorviSDK : BaseSDK
     public override void Initialize(Action success, Action fail)
     {
         // The ad SDK is set up before the check is answered; only the first load waits for the answer.
-        AdMediation.Setup(AppId, AppName, new AdUserConfig { Logging = false });
-        rewardVideoAd = new RewardVideoAdManager(RewardVideoId, false);
+        SetUpAds();
         Log.Error(RewardVideoAdManager.LogPrefix + "initialising the ad SDK");
 
         Action initad = () =>
@@ -39,6 +38,22 @@ public sealed class QuorviSDK : BaseSDK
         Vantel.Init(GameID, Vantel.Portrait, new VantelListenerProxy(success, fail, initad));
     }
 
+    /// <summary>
+    /// Sets up the ad SDK alone, for a game scene opened by name: the anti-addiction check belongs to the
+    /// start-up scene and is skipped with it. The periodic load sends the first request.
+    /// </summary>
+    public void SetUpAdsOnly()
+    {
+        SetUpAds();
+        Log.Info(RewardVideoAdManager.LogPrefix + "ad SDK set up without the start-up scene");
+    }
+
+    private void SetUpAds()
+    {
+        AdMediation.Setup(AppId, AppName, new AdUserConfig { Logging = false });
+        rewardVideoAd = new RewardVideoAdManager(RewardVideoId, false);
+    }
+
     public override void LoadADs() => rewardVideoAd?.LoadRewardAd();
 
     public override void ShowRewardedVideo(Action action)
@@ -49,6 +64,7 @@ public sealed class QuorviSDK : BaseSDK
         {
             // Not set up yet: the same answer as a slot with nothing loaded.
             Log.Info(RewardVideoAdManager.LogPrefix + RewardVideoAdManager.NotLoadedMessage);
+            OnRewardedVideoEnded();
             return;
         }
         rewardVideoAd.ShowRewardAd();
@@ -105,7 +121,9 @@ public sealed class QuorviSDK : BaseSDK
             // These two codes mean the player may not play now at all.
             if (code is 2005 or 2003)
             {
-                Application.Quit();
+                // the player is told why before the window goes
+                QuitNotice.Show(TextUtils.Loc("quit_" + code.ToString(CultureInfo.InvariantCulture)),
+                    string.Format(CultureInfo.InvariantCulture, "anti-addiction: {0} (code {1}); the game ends in {2:0} s", Vantel.MessageOf(code), code, QuitNotice.Seconds));
                 return;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Code: {0} Message: {1}", code, message));

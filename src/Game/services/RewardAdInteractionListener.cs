@@ -37,6 +37,7 @@ public sealed class RewardAdInteractionListener : IRewardVideoInteractionListene
         Log.Info(P + "OnAdClose: the video was closed");
         instance.loadState = RewardVideoAdManager.LoadState.Loading;
         instance.LoadRewardAd(instance.adId, false); // the next video loads at once, not at the next tick
+        SDKManager.Instance.OnRewardedVideoEnded();
     }
 
     public void OnVideoComplete() => Log.Info(P + "OnVideoComplete: the video completed");
@@ -58,5 +59,9 @@ public sealed class RewardAdInteractionListener : IRewardVideoInteractionListene
 
     public void OnWaterfallRitFillFail(string fillFailMessageInfo) => Log.Info(P + "OnWaterfallRitFillFail: " + fillFailMessageInfo);
 
-    public void OnAdShowFailed(int errcode, string errorMsg) => Log.Info(P + "OnAdShowFailed code:" + errcode + ", errMsg:" + errorMsg);
+    public void OnAdShowFailed(int errcode, string errorMsg)
+    {
+        Log.Info(P + "OnAdShowFailed code:" + errcode + ", errMsg:" + errorMsg);
+        SDKManager.Instance.OnRewardedVideoEnded();
+    }
 }

@@ -67,6 +67,7 @@ public sealed class RewardVideoAdManager
         if (loadState != LoadState.Loaded || !AdMediation.IsRewardVideoReady())
         {
             Log.Info(LogPrefix + NotLoadedMessage);
+            SDKManager.Instance.OnRewardedVideoEnded(); // nothing started, so nothing will end later
             return;
         }
         AdMediation.ShowRewardVideo(new RewardAdInteractionListener(this));

@@ -63,6 +63,10 @@ public sealed partial class FXLauncher : Behaviour
     public FXVehicle? curVehicle;
     public bool isLoading;
     public bool isRunning;
+    /// <summary>A launch sequence has taken the rocket's freight and its rocket has not lifted off yet.</summary>
+    public bool launchPending;
+    /// <summary>The pending launch was paid in advance (its pad or site went away first); its rocket pays nothing more.</summary>
+    public bool launchPrepaid;
     public AudioUnit? auLoadLoop;
     public StateType state = StateType.Packaging;
     public int freightAmount, freightCapacity;
@@ -237,10 +241,11 @@ public sealed partial class FXLauncher : Behaviour
         AudioCenter.instance?.Play(audioClose);
     }
 
-    /// <summary>Brings a new rocket into the well, unless one is there already.</summary>
+    /// <summary>Brings a new rocket into the well, unless one is there already or this launch was paid in advance.</summary>
     public void Load()
     {
-        if (curRocket != null) return;
+        // a prepaid launch belongs to a pad on its way out: a rocket now would take a golden reward with it
+        if (curRocket != null || launchPrepaid) return;
         onLoad.Invoke();
         var site = Site;
         var template = DataManager.RocketCategory[site.rocketIndex];
@@ -278,8 +283,11 @@ public sealed partial class FXLauncher : Behaviour
         if (curRocket != null)
         {
             curRocket.Launch();
+            if (launchPrepaid) curRocket.moneyTriggered = true;
             GameStats.RocketLaunched();
         }
+        launchPending = false;
+        launchPrepaid = false;
         prevRocket = curRocket;
         curRocket = null;
         onLaunch.Invoke();
@@ -296,6 +304,8 @@ public sealed partial class FXLauncher : Behaviour
     {
         var g = DataManager.GlobalData;
         isRunning = true;
+        launchPending = true;
+        launchPrepaid = false;
         LauncherText = "LOADING";
         State = StateType.Loading;
         Open();

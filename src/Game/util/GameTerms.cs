@@ -8,8 +8,12 @@ public static class GameTerms
 {
     public static readonly string[] Languages = { "en", "zh-Hans" };
 
-    /// <summary>Loads every table and sets the language: <paramref name="requested"/>, else the saved one, else the system's, else English.</summary>
-    public static string Install(string? requested, CultureInfo? culture = null)
+    /// <summary>
+    /// Loads every table and sets the language: <paramref name="requested"/>, else the saved one, else the
+    /// system's, else English. With <paramref name="fonts"/> given, Chinese is only chosen where those
+    /// faces can draw it; otherwise one warning names the package to install and English shows.
+    /// </summary>
+    public static string Install(string? requested, CultureInfo? culture = null, FontSet? fonts = null)
     {
         foreach (var path in GameAssets.List("terms"))
         {
@@ -20,6 +24,11 @@ public static class GameTerms
         }
         var saved = PlayerPrefs.GetString(Localization.PreferenceKey);
         var lang = Localization.ResolveLanguage(requested, saved, culture ?? CultureInfo.CurrentUICulture);
+        if (lang == "zh-Hans" && fonts is not null && !fonts.CanShowChinese)
+        {
+            Log.Warning($"no font with Chinese characters on this machine: showing English (install the package {FontSet.ChinesePackage} for Chinese)");
+            lang = "en";
+        }
         Localization.SetLanguage(lang);
         Log.Info($"language {lang}");
         return lang;

@@ -39,6 +39,30 @@ public class CanvasScalingTests
         Assert.Equal(vx > 0 || vy > 0, !canvas.ContainsScreenPoint(new Vector2(0.5f, 0.5f)));
     }
 
+    // screen size → scale and the expanded canvas's size in canvas units; it covers the screen
+    [Theory]
+    [InlineData(540, 960, 0.5, 1080, 1920)]
+    [InlineData(444, 960, 0.411111, 1080, 2335.135)]   // taller: more canvas above and below
+    [InlineData(1280, 720, 0.375, 3413.333, 1920)]     // landscape: scaled by height, more canvas at the sides
+    public void AnExpandedCanvasCoversTheScreen_AndItsCornersAnchorToTheScreensCorners(int w, int h, double scale, float cw, float ch)
+    {
+        using var world = new TestWorld();
+        Screen.SetSize(w, h);
+        var canvas = Ui.Canvas();
+        canvas.scaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(scale, canvas.scaleFactor, 5);
+        Assert.Equal(cw, canvas.size.X, 1);
+        Assert.Equal(ch, canvas.size.Y, 1);
+        Assert.Equal(new Rect(0, 0, w, h).ToString(), canvas.viewport.ToString());
+        Assert.True(canvas.ContainsScreenPoint(new Vector2(0.5f, 0.5f)));
+        // a 100x100 box in the top-right corner sits in the screen's top-right corner
+        var box = Ui.Rect(canvas.transform, "corner", new Vector2(100, 100), Vector2.Zero, Vector2.One, Vector2.One, Vector2.One);
+        var r = box.GetScreenRect();
+        Assert.Equal(w, r.xMax, 1);
+        Assert.Equal(h, r.yMax, 1);
+        Assert.Equal(100 * scale, r.width, 1);
+    }
+
     [Fact]
     public void ResizingTheScreenRefitsTheCanvasAtTheNextFrame()
     {

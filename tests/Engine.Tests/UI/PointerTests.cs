@@ -226,4 +226,37 @@ public class PointerTests
         Assert.Equal(UIDrawKind.ClipBegin, draw.commands[0].kind);
         Assert.Equal(UIDrawKind.ClipEnd, draw.commands[draw.commandCount - 1].kind);
     }
+
+    [Fact]
+    public void AModalHoldsEveryClickAndKey_ButTheWindowsOwnKeys()
+    {
+        using var world = new TestWorld();
+        var game = Ui.Canvas("game");
+        var upgrade = Ui.Target(game.transform, "upgrade", new Vector2(100, 100), new Vector2(-300, 0));
+        upgrade.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1);
+        var area = Ui.Rect(game.transform, "play area", new Vector2(1080, 1920)).gameObject;
+        var areaTaps = area.AddComponent<Recorder>();
+        UISystem.Current.playArea = area;
+        int escape = 0, fullScreen = 0;
+        using var esc = Shortcuts.Register(Key.Escape, () => escape++);
+        using var f11 = Shortcuts.Register(Key.F11, () => fullScreen++, evenUnderModal: true);
+
+        var overlay = Ui.Canvas("overlay", sortingOrder: 10);
+        var modal = overlay.gameObject.AddComponent<ModalInput>();
+        var close = Ui.Target(overlay.transform, "close", new Vector2(100, 100), new Vector2(300, 0));
+        close.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
+
+        foreach (var key in new[] { Key.Digit1, Key.Escape, Key.F11, Key.Enter }) { Input.PressKey(key); Input.ReleaseKey(key); }
+        Input.Tap(Ui.Center((RectTransform)upgrade.transform)); // the overlay draws nothing there: it still holds the click
+        world.Step();
+        Assert.Equal((0, 0, 0, 1), (upgrade.Count("click"), areaTaps.Count("down"), escape, fullScreen));
+        Assert.Equal(1, close.Count("click"));
+
+        modal.enabled = false;
+        Input.PressKey(Key.Digit1);
+        Input.PressKey(Key.Escape);
+        Input.Tap(Ui.Center((RectTransform)upgrade.transform));
+        world.Step();
+        Assert.Equal((2, 1), (upgrade.Count("click"), escape));
+    }
 }

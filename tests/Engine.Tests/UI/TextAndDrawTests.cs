@@ -27,7 +27,7 @@ public class TextAndDrawTests
         foreach (var g in label.glyphs) Assert.InRange(g.position.X, -150.01f, 150f);
     }
 
-    [Fact]
+    [ChineseFontFact]
     public void ChineseWrapsBetweenCharacters()
     {
         using var world = new TestWorld();

@@ -22,6 +22,7 @@ public class MoneyAndUpgradeTests
     [Theory]
     [InlineData(100, 100, true, 0)]
     [InlineData(100, 101, false, 100)]
+    [InlineData(100, -50, false, 100)] // a negative price would pay the player
     public void SpendingNeverGoesBelowZero(long money, int price, bool spent, long left)
     {
         using var s = new ControllerScene().Started();
@@ -78,7 +79,10 @@ public class MoneyAndUpgradeTests
         up(); // at the last level: charges nothing
         Assert.Equal(2, level());
         Assert.Equal(afterTwo, s.Data.TotalMoney);
-        Assert.Equal(new[] { (normal, 1L), (max, 2L) }, s.Notices(s.Hud.popTipNotification).Where(n => n.type != PopTipType.Freight));
+        // the tips name the level the button shows: stored 1 reads LV.2, and the top, stored 2, reads LV.3
+        Assert.Equal(new[] { (normal, 2L), (max, 3L) }, s.Notices(s.Hud.popTipNotification).Where(n => n.type != PopTipType.Freight));
+        var button = line switch { "rocket" => s.Hud.buttonUpgradeRocket, "speed" => s.Hud.buttonUpgradeSpeed, _ => s.Hud.buttonUpgradeTruck };
+        Assert.Equal(3, button!.Level);
         Assert.Equal(2, sounds.Names.Count(n => n == AudioCues.LevelUp));
         if (line == "rocket") Assert.Equal(2, s.Data.RocketIndex);
         if (line == "truck") Assert.Equal(2, s.Data.VehicleIndex);

@@ -77,6 +77,47 @@ public class HudFlowTests
         Assert.Equal(1, s.Data.RocketLevel);
     }
 
+    // page → what Enter and Esc do there: close it (true) or leave it open (false)
+    [Theory]
+    [InlineData("options", Key.Escape, true)]
+    [InlineData("options", Key.Enter, false)]
+    [InlineData("sites", Key.Escape, true)]
+    [InlineData("add-ons", Key.Escape, true)]
+    [InlineData("new pad", Key.Enter, true)] // OK
+    [InlineData("new pad", Key.Escape, true)]
+    [InlineData("level up", Key.Enter, true)] // Collect
+    [InlineData("level up", Key.Escape, true)]
+    [InlineData("welcome back", Key.Enter, true)]
+    [InlineData("welcome back", Key.Escape, true)]
+    public void EnterAndEscWorkOnEveryPage_AndEveryPageButtonWithAKeyShowsIt(string which, Key key, bool closes)
+    {
+        using var s = Scene();
+        var hud = s.Hud;
+        var page = which switch
+        {
+            "options" => hud.pageOptions!,
+            "sites" => hud.pageLocations!,
+            "add-ons" => hud.pageAttachments!,
+            "new pad" => hud.pageLauncherUnlock!,
+            "level up" => hud.pageLevelUp!,
+            _ => hud.pageWelcomeBack!,
+        };
+        page.State = true;
+        s.World.Step();
+        Press(s.World, key);
+        Assert.Equal(!closes, page.State);
+
+        // a button's key is drawn on it ("Key Esc", "Key Enter"); the close button's Esc belongs to the page stack
+        foreach (var shortcut in page.GetComponentsInChildren<KeyShortcut>(true))
+        {
+            var k = shortcut.key;
+            string name = k == Key.Escape ? "Esc" : k is >= Key.Digit0 and <= Key.Digit9 ? ((int)(k - Key.Digit0)).ToString() : k.ToString();
+            Assert.Contains(shortcut.GetComponentsInChildren<RectTransform>(true), r => r.name == "Key " + name);
+        }
+        var close = page.GetComponentsInChildren<RectTransform>(true).FirstOrDefault(r => r.name == "Close");
+        if (close != null) Assert.Contains(close.GetComponentsInChildren<RectTransform>(true), r => r.name == "Key Esc");
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)] // closing a reward page takes the reward too
@@ -105,11 +146,47 @@ public class HudFlowTests
         Assert.Equal(shown, s.Hud.IsWelcomeBackShowed);
         if (!shown) return;
         Assert.Equal(TextUtils.Parse(s.Data.OfflineMoney), s.Hud.textOfflineMoney!.text);
+        Assert.Equal("You were away for 20 min", s.Hud.textOfflineAway!.text);
+        Assert.Contains(s.Hud.pageWelcomeBack!.GetComponentsInChildren<Text>(true), t => t.text == "Earnings count for up to 30 minutes");
         using var log = Log.Record();
         var triple = s.Hud.pageWelcomeBack!.GetComponentsInChildren<UIButton>().First(b => b.name == "Collect Triple");
-        triple.PointerClick.Invoke(); // the video offer: the page closes, the reward comes with the video
-        Assert.Contains("welcome ad", log.Texts);
-        Assert.False(s.Hud.IsWelcomeBackShowed);
+        triple.PointerClick.Invoke(); // no video is ready here: the page stays and says so (the video paths: MoneyPageTests)
+        Assert.DoesNotContain("welcome ad", log.Texts);
+        Assert.True(s.Hud.IsWelcomeBackShowed);
+        Assert.True(s.Hud.moneyPageWelcomeBack!.noVideoNotice!.activeSelf);
+    }
+
+    [Fact]
+    public void RemoveAdsAnswersThatThisEditionSellsNothing_ForAFewSeconds()
+    {
+        using var s = Scene();
+        s.Hud.SwitchOptionShowed();
+        s.World.Step();
+        var tip = s.Hud.pageOptions!.GetComponentInChildren<UITimedTip>(true)!;
+        Assert.False(tip.IsShown);
+        using var log = Log.Record();
+        var button = s.Hud.pageOptions.GetComponentsInChildren<UIButton>(true).First(b => b.name == "No Ads");
+        button.PointerClick.Invoke();
+        Assert.Contains("no ads", log.Texts);
+        Assert.True(tip.IsShown);
+        Assert.Equal("Purchases are not available in this edition", tip.GetComponentInChildren<Text>(true)!.text);
+        s.World.Run(2f);
+        Assert.True(tip.IsShown);
+        s.World.Run(1.5f);
+        Assert.False(tip.IsShown);
+    }
+
+    [Theory]
+    [InlineData(1, "1 min")]
+    [InlineData(59, "59 min")]
+    [InlineData(60, "1 h")]
+    [InlineData(125, "2 h 5 min")]
+    [InlineData(47 * 60 + 59, "47 h 59 min")]
+    [InlineData(3 * 24 * 60 + 7, "3 days")]
+    public void TheTimeAwayReadsInMinutesHoursOrDays(int minutes, string expected)
+    {
+        Terms.English();
+        Assert.Equal(expected, UIGame.Duration(TimeSpan.FromMinutes(minutes) + TimeSpan.FromSeconds(20)));
     }
 
     [Fact]

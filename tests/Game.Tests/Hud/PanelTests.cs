@@ -90,6 +90,7 @@ public class PanelTests
     {
         using var s = Scene(1); // every attachment unlocks at level 2
         Assert.All(s.Hud.attachmentItems, a => Assert.False(a.Unlocked));
+        Assert.All(s.Hud.attachmentItems, a => Assert.Equal("Level 2", a.textUnlockLevel!.text)); // the player's level, as the top bar writes it
         Assert.False(s.Hud.HasNewAttachment);
 
         s.Data.Level = 2;
@@ -115,7 +116,7 @@ public class PanelTests
         using var s = Scene(2);
         var antenna = s.Hud.attachmentItems[0];
         Assert.Equal("Income +10%", antenna.textBuff!.text);
-        Assert.Equal("LV.2", antenna.textUnlockLevel!.text);
+        Assert.Equal("Level 2", antenna.textUnlockLevel!.text); // the player level it needs, not an item level
         Assert.Equal("100", antenna.textPrice!.text);
         Assert.True(antenna.areaPrice!.activeSelf);
         Assert.False(antenna.iconUnlocked!.activeSelf);

@@ -95,7 +95,7 @@ public class PopTipTests
     [Theory]
     [InlineData(PopTipType.Upgrade_Speed, 7L, "speed_upgraded_to_level", true)]
     [InlineData(PopTipType.Upgrade_Vehicle, 12L, "vehicle_upgraded_to_level", true)]
-    [InlineData(PopTipType.MaxLevel_Rocket, 49L, "max_rocket_level_reached", false)]
+    [InlineData(PopTipType.MaxLevel_Rocket, 50L, "max_rocket_level_reached", true)]
     [InlineData(PopTipType.Golden_Rocket, 1L, "golden_rocket_acquired", false)]
     [InlineData(PopTipType.New_Launch_site, 1L, "new_launch_site_unlocked", false)]
     public void NoticesReadTheirTerm(PopTipType type, long value, string term, bool withValue)

@@ -7,9 +7,11 @@ public class PresenterTests
 {
     [Theory]
     [InlineData(0L, 1_000_000L, new[] { "100.0K", "190.0K", "271.0K" })] // a tenth of what is left, each tick
-    [InlineData(995L, 1000L, new[] { "995", "995", "995" })]              // 5 / 10 is 0: it rests short of the total
+    [InlineData(995L, 1000L, new[] { "996", "997", "998" })]              // 5 / 10 is 0: one unit a tick instead
+    [InlineData(11L, 20L, new[] { "12", "13", "14" })]                    // after the first payout
+    [InlineData(29L, 20L, new[] { "28", "27", "26" })]                    // after buying: down to the money owned
     [InlineData(1000L, 500L, new[] { "950", "905", "865" })]              // spending counts down the same way
-    public void TheMoneyCounterCoversATenthOfTheRestEveryTick(long shown, long total, string[] texts)
+    public void TheMoneyCounterCoversATenthOfTheRestEveryTick_AndComesToRestOnTheTotal(long shown, long total, string[] texts)
     {
         using var s = new HudScene();
         var saved = CultureInfo.CurrentCulture;
@@ -24,6 +26,10 @@ public class PresenterTests
                 s.Ticks(1);
                 Assert.Equal(text, s.Hud.textTotalMoney!.text);
             }
+            for (int i = 0; i < 400 && s.Hud.TotalMoneyShown != total; i++) s.Ticks(1);
+            Assert.Equal(total, s.Hud.TotalMoneyShown);
+            s.Ticks(3);
+            Assert.Equal(TextUtils.Parse(total), s.Hud.textTotalMoney!.text);
         }
         finally { CultureInfo.CurrentCulture = saved; }
     }
@@ -98,6 +104,10 @@ public class PresenterTests
         s.Hud.LauncherUnlockIndex = value;
         Assert.Equal(stored, s.Hud.LauncherUnlockIndex);
         Assert.Same(s.Hud.launcherIcons[stored], s.Hud.iconLauncherUnlock!.sprite);
+        // each pad has an icon of its own, the one its template carries
+        Assert.Equal(s.Hud.launcherIcons.Count, s.Hud.launcherIcons.Distinct().Count());
+        var pad = DataManager.LauncherCategory[stored].Instantiate().GetComponent<FXLauncher>()!;
+        Assert.Same(pad.icon, s.Hud.iconLauncherUnlock.sprite);
     }
 
     [Fact]
@@ -138,7 +148,7 @@ public class PresenterTests
     {
         using var s = new HudScene();
         Assert.Equal("X2", s.Hud.textBonusAdMultipler!.text);
-        Assert.Equal(TextUtils.Loc("for_mins").Replace("{x}", "5"), s.Hud.textBonusAdTime!.text);
+        Assert.Equal(TextUtils.Loc("for_mins").Replace("{x}", "1"), s.Hud.textBonusAdTime!.text); // the real 60-second reward
         s.Hud.BonusAdTime = 12;
         Assert.Contains("12", s.Hud.textBonusAdTime.text);
         s.Hud.IsBonusAdShowed = true;

@@ -141,6 +141,16 @@ public class SdkFacadeTests
         rig.RunTo(3);
         Assert.Equal(0, rig.Successes);
         Assert.Equal(quits ? 0 : 1, rig.Failures);
+        // the two that quit say why, on the log and in the window, for a few seconds first
+        var notice = rig.World.Runtime.FindObjectOfType<QuitNotice>();
+        Assert.Equal(quits, notice != null);
+        Assert.False(rig.World.Runtime.QuitRequested);
+        if (quits)
+        {
+            Assert.Equal(TextUtils.Loc("quit_" + code), notice!.Reason);
+            Assert.Single(rig.Lines.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(Vantel.MessageOf(code)));
+            rig.RunTo(3 + QuitNotice.Seconds + 0.1f);
+        }
         Assert.Equal(quits, rig.World.Runtime.QuitRequested);
         string line = $"Code: {code} Message: {Vantel.MessageOf(code)}";
         Assert.Equal(quits ? 0 : 1, rig.Count(line));

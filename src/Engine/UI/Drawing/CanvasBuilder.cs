@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvanth.Engine;
 
 public sealed partial class UISystem
@@ -14,13 +16,19 @@ public sealed partial class UISystem
         list.fonts = FontSet.Default;
         list.screenWidth = screenWidth;
         list.screenHeight = screenHeight;
-        list.viewport = canvases.Count > 0 ? canvases[0].viewport : new Rect(0, 0, screenWidth, screenHeight);
+        // the bars go where no canvas reaches: outside the union of their rectangles
+        bool any = false;
+        list.viewport = new Rect(0, 0, screenWidth, screenHeight);
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.transform.parent is not null || !c.isActiveAndEnabled) continue;
-            list.viewport = c.viewport;
+            list.viewport = any
+                ? Rect.MinMax(Vector2.Min(list.viewport.min, c.viewport.min), Vector2.Max(list.viewport.max, c.viewport.max))
+                : c.viewport;
+            any = true;
             BuildTree(c.transform, 1f, list);
+            DrawFocusRing(c, list);
         }
     }
 

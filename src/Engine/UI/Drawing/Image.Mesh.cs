@@ -67,7 +67,7 @@ public sealed partial class Image
     }
 
     /// <summary>Nine slices of the circle mask: quarter circles in the corners, stretched edges and middle.</summary>
-    private static void Sliced(CanvasDrawList list, in Matrix4x4 m, Rect r, float radius, (float x0, float y0, float x1, float y1) clip)
+    internal static void Sliced(CanvasDrawList list, in Matrix4x4 m, Rect r, float radius, (float x0, float y0, float x1, float y1) clip)
     {
         float rad = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
         Span<float> xs = stackalloc float[] { r.xMin, r.xMin + rad, r.xMax - rad, r.xMax };

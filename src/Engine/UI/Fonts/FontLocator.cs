@@ -31,7 +31,7 @@ public static class FontLocator
             return FontSet.Fallback;
         }
         if (!normal.Any(f => f.HasGlyph('中')))
-            Log.Info("no font with Chinese characters found: Chinese text cannot show (install fonts-wqy-microhei)");
+            Log.Info($"no font with Chinese characters found: Chinese text cannot show (install {FontSet.ChinesePackage})");
         return new FontSet(normal, boldChain);
     }
 
@@ -58,16 +58,21 @@ public static class FontLocator
 
     private static (string path, int index)? Find(string pattern, string[] knownPaths)
     {
-        var matched = FcMatch(pattern);
-        if (matched is not null) return matched;
+        var matched = FcMatch(pattern, out bool answered);
+        // fontconfig's answer stands (its configuration may rule fonts out); the paths serve only without it
+        if (matched is not null || answered) return matched;
         foreach (var p in knownPaths)
             if (File.Exists(p)) return (p, 0);
         return null;
     }
 
     /// <summary>The file and face index fontconfig picks for a pattern; null when fontconfig is not there.</summary>
-    public static (string path, int index)? FcMatch(string pattern)
+    public static (string path, int index)? FcMatch(string pattern) => FcMatch(pattern, out _);
+
+    /// <summary>The same; <paramref name="answered"/> says whether fontconfig ran (and found nothing, when null).</summary>
+    public static (string path, int index)? FcMatch(string pattern, out bool answered)
     {
+        answered = false;
         try
         {
             var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -78,6 +83,7 @@ public static class FontLocator
             if (p is null) return null;
             var output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            answered = p.ExitCode == 0 || output.Length > 0;
             var parts = output.Trim().Split('|');
             if (parts.Length != 2 || !File.Exists(parts[0])) return null;
             var ext = Path.GetExtension(parts[0]).ToLowerInvariant();

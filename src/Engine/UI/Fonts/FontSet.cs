@@ -32,6 +32,12 @@ public sealed class FontSet
 
     public bool IsFallback => chains[0][0].IsFallback;
 
+    /// <summary>Whether a real face (not the built-in metrics) draws Chinese.</summary>
+    public bool CanShowChinese => chains[0].Any(f => !f.IsFallback && f.HasGlyph('中'));
+
+    /// <summary>What to install for Chinese text on a Debian or Ubuntu machine.</summary>
+    public const string ChinesePackage = "fonts-wqy-microhei";
+
     /// <summary>The face (its index in the style's chain) that draws the codepoint.</summary>
     public int FaceFor(FontStyle style, int codepoint)
     {

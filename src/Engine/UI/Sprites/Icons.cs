@@ -1,7 +1,7 @@
 namespace Corvanth.Engine;
 
 /// <summary>The icon designs: each paints into a unit square (y downwards) with a small margin.</summary>
-internal static class Icons
+internal static partial class Icons
 {
     public static void Paint(IconShape icon, IconPainter p)
     {
@@ -160,6 +160,11 @@ internal static class Icons
                 p.Circle(0.68f, 0.2f, 0.06f);
                 p.Polygon(0.02f, 0.42f, 0.7f, 0.6f, 0.92f, 0.24f, 0.92f);
                 break;
+            case IconShape.PadSlab: PadSlab(p); break;
+            case IconShape.PadTower: PadTower(p); break;
+            case IconShape.PadPlinth: PadPlinth(p); break;
+            case IconShape.PadGantry: PadGantry(p); break;
+            case IconShape.PadComplex: PadComplex(p); break;
             case IconShape.Crane:
                 p.Line(0.26f, 0.12f, 0.26f, 0.9f, 0.09f);
                 p.Line(0.12f, 0.2f, 0.88f, 0.2f, 0.08f);

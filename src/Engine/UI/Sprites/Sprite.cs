@@ -8,6 +8,8 @@ public enum IconShape
     Coin, Rocket, Truck, Gauge, Bolt, Star, Lock, Check, Plus, Minus, ArrowRight, ArrowLeft, LevelUp,
     Gear, SpeakerOn, SpeakerOff, Vibration, Globe, Location, Video, Play, Clock, Close,
     Antenna, Fan, Droplet, TrafficLight, Radar, Crane,
+    // launch pads, from the plain slab to the full complex
+    PadSlab, PadTower, PadPlinth, PadGantry, PadComplex,
 }
 
 /// <summary>

@@ -38,6 +38,16 @@ internal static class LauncherArt
 
     public static Template Launcher(int tier) => new($"Launcher {tier + 1}", () => Build(tier));
 
+    /// <summary>The pad's picture for the HUD, drawn after what sets it apart (doors, tower, plinth, gantry, complex).</summary>
+    public static IconShape IconOf(int tier) => Math.Clamp(tier, 0, LauncherDesign.Count - 1) switch
+    {
+        0 => IconShape.PadSlab,
+        1 => IconShape.PadTower,
+        2 => IconShape.PadPlinth,
+        3 => IconShape.PadGantry,
+        _ => IconShape.PadComplex,
+    };
+
     private static GameObject Build(int tier)
     {
         var kit = Kit(tier);
@@ -62,7 +72,7 @@ internal static class LauncherArt
         var (counterAt, statusAt, lampAt) = LauncherModel.SignSpots(a.sign, tier);
         float k = LauncherModel.SignScale(tier);
         var counter = Label("textCapacity", root, counterAt, 0.55f * k, Color.Hex("#FFD15C"));
-        var status = Label("textRocketCapacity", root, statusAt, 0.34f * k, FXLauncher.StatusRed);
+        var status = Label("textRocketCapacity", root, statusAt, StatusSize(tier), FXLauncher.StatusRed);
         var stateLamp = MeshRenderer.Create("stateLight", MeshCache.Get("Lamp Dome", LampDome), PadMaterials.StateGreen, root, lampAt);
         stateLamp.transform.localScale = new Vector3(k);
 
@@ -81,6 +91,7 @@ internal static class LauncherArt
 
         pad = go.AddComponent<FXLauncher>(l =>
         {
+            l.icon = Sprite.Icon(IconOf(d.tier));
             l.posWell = well;
             l.posVehiclePark = park;
             l.textCapacity = counter;
@@ -125,6 +136,21 @@ internal static class LauncherArt
             t.externalTimeIn = () => seconds();
             t.externalTimeOut = () => seconds();
         });
+    }
+
+    /// <summary>The words the pad's board shows under its counter.</summary>
+    public static readonly string[] StatusWords = { "LOADING", "LAUNCHING", "COMPLETE", "PACKAGING" };
+
+    /// <summary>Share of the board's width the longest status word may take: a margin on both sides.</summary>
+    public const float StatusFill = 0.84f;
+
+    /// <summary>The status line's character size: as designed, or smaller where the font would not fit the longest word.</summary>
+    public static float StatusSize(int tier)
+    {
+        float k = LauncherModel.SignScale(tier);
+        float widest = StatusWords.Max(TextMesh.LineWidthPerSize);
+        float fits = widest > 0f ? StatusFill * LauncherModel.SignWidth * k / widest : float.MaxValue;
+        return MathF.Min(0.34f * k, fits);
     }
 
     private static TextMesh Label(string name, Transform root, Vector3 at, float size, Color color)

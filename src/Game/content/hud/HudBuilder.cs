@@ -18,7 +18,8 @@ public static class HudBuilder
     private static GameObject Build()
     {
         var root = GameObject.Create<RectTransform>("HUD");
-        root.AddComponent<Canvas>();
+        // the canvas covers the whole window; each part of the HUD keeps to its own corner or edge
+        root.AddComponent<Canvas>(c => c.scaleMode = CanvasScaleMode.Expand);
         var hud = root.AddComponent<UIGame>();
         var rootRt = (RectTransform)root.transform;
 
@@ -29,14 +30,18 @@ public static class HudBuilder
 
         var main = HudKit.Stretched(adapter, "Main");
         var mainGroup = main.gameObject.AddComponent<CanvasGroup>();
+        var topLeft = HudKit.Frame(main, "Top Left", HudKit.TopLeft);
+        var topRight = HudKit.Frame(main, "Top Right", HudKit.TopRight);
+        var bottom = HudKit.Frame(main, "Bottom", HudKit.Bottom);
         HudPlayArea.BuildTapHint(main);
-        HudTopBar.Build(main, hud);
-        HudUpgradeBar.Build(main, hud);
-        HudSideBar.Build(main, hud);
-        HudOffers.Build(main, hud);
+        HudTopBar.Build(topLeft, topRight, hud);
+        HudUpgradeBar.Build(bottom, hud);
+        HudSideBar.Build(topRight, hud);
+        HudOffers.Build(HudKit.Frame(main, "Offers", HudKit.Left), hud);
         HudOffers.BuildGoldenRocket(adapter, hud);
-        HudPopTips.Build(adapter, hud);
+        HudPopTips.Build(HudKit.Frame(adapter, "Pop Tips Right", HudKit.TopRight), HudKit.Frame(adapter, "Pop Tips Top", HudKit.Top), hud);
 
+        // pages dim the whole window; their cards stay in the middle
         var pages = HudKit.Stretched(rootRt, "Pages");
         var stack = root.AddComponent<UIPageStack>(s => s.main = mainGroup);
         HudPages.BuildOptions(pages, hud);
@@ -47,11 +52,13 @@ public static class HudBuilder
         HudRewardPages.BuildWelcomeBack(pages, hud);
         stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack! });
         stack.Watch();
+        hud.popTipMoney!.coveringPages = stack;
+        hud.popTipNotification!.coveringPages = stack;
         root.AddComponent<UIWelcomeBackOnStart>();
 
-        // what the offer area says: "X2" "for 5 min"
+        // what the offer area says: "X2" "for 1 min", the reward it really gives
         hud.BonusAdMultipler = hud.BonusAdMultipler;
-        hud.BonusAdTime = hud.BonusAdTime;
+        hud.BonusAdTime = (int)(RewardAdsController.BonusSeconds / 60f);
         hud.NoAdsPrice = TextUtils.Loc("no_ads_price");
         return root;
     }

@@ -16,6 +16,27 @@ internal static class HudKit
     public static RectTransform Centered(Transform parent, string name, float dx, float dy, float w, float h) =>
         WidgetKit.Centered(parent, name, dx, dy, w, h);
 
+    /// <summary>The size of the HUD as designed; the canvas grows past it on a window of another shape.</summary>
+    public static readonly Vector2 Design = Canvas.DefaultReferenceResolution;
+
+    public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f), Right = new(1, 0.5f);
+
+    /// <summary>
+    /// A 1080x1920 frame tied to a point of its parent (0..1, y up; its pivot is the same point): what is
+    /// laid out on the design inside it keeps its place when the parent is exactly the design, and its
+    /// distance to that point (a corner, an edge's middle) when the parent grows on a wider or taller window.
+    /// </summary>
+    public static RectTransform Frame(Transform parent, string name, Vector2 anchor)
+    {
+        var rt = (RectTransform)GameObject.Create<RectTransform>(name).transform;
+        rt.SetParent(parent, false);
+        rt.SetAnchors(anchor, anchor);
+        rt.pivot = anchor;
+        rt.sizeDelta = Design;
+        rt.anchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
     public static RectTransform Stretched(Transform parent, string name)
     {
         var rt = (RectTransform)GameObject.Create<RectTransform>(name).transform;

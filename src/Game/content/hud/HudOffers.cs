@@ -40,7 +40,7 @@ internal static class HudOffers
         HudKit.Icon(face, "Coins", IconShape.Coin, 0, 58, 84, new Color(1f, 0.97f, 0.85f, 1f));
         var multiplier = HudKit.Label(HudKit.Centered(face, "Multiplier", 0, -14, 210, 84), "X2", 78, Color.white);
         HudKit.Outlined(multiplier, HudStyle.Brown, 4f);
-        var time = HudKit.Label(HudKit.Centered(face, "Time", 0, -78, 210, 40), "", 30, HudStyle.Brown);
+        var time = HudKit.Label(HudKit.Centered(face, "Time", 0, -78, 216, 44), "", HudStyle.SmallestText, HudStyle.Brown);
         VideoBadge(pulse, 86, 98);
         hud.textBonusAdMultipler = multiplier;
         hud.textBonusAdTime = time;
@@ -72,7 +72,10 @@ internal static class HudOffers
         HudKit.Icon(disc, "Icon", icon, 0, 10, 74, Color.white);
         HudKit.Outlined(HudKit.Label(HudKit.Centered(disc, "Times", 0, -40, 120, 44), "×2", 36, Color.white), edge, 3f);
         VideoBadge(press, 62, 62);
-        var label = HudKit.Term(HudKit.Centered(rt, "Caption", 0, -96, 250, 36), caption, 25, Color.white);
+        // two short lines under the ring ("Double" / "experience") rather than one the width of two buttons
+        var label = HudKit.Term(HudKit.Centered(rt, "Caption", 0, -126, 250, 90), caption, HudStyle.SmallestText, Color.white, TextAnchor.UpperCenter);
+        label.wrap = true;
+        label.lineSpacing = 1f;
         HudKit.Outlined(label, new Color(0.05f, 0.07f, 0.15f, 0.85f), 3f);
 
         var page = HudKit.Switchable(go, group, fade, AudioCues.PopTip);
@@ -95,6 +98,7 @@ internal static class HudOffers
         HudKit.Fill(HudKit.Centered(press, "Rim", 0, 0, 140, 140), HudStyle.Gold, Sprite.Circle);
         HudKit.Fill(HudKit.Centered(press, "Disc", 0, 0, 122, 122), HudStyle.Navy, Sprite.Circle, raycast: true);
         HudKit.Icon(press, "Rocket", IconShape.Rocket, 0, 0, 104, HudStyle.Gold);
+        VideoBadge(press, 52, 52);
         HudKit.Button(go, hud.OnPlayGoldenRocketAdDown, press, HapticType.Medium);
         hud.goldenRocketAd = go.AddComponent<UIButtonGoldenRocket>(g =>
         {

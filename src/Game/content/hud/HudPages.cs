@@ -55,15 +55,22 @@ internal static class HudPages
             var face = HudKit.Raised(close, "Face", 0, 0, 104, 104, HudStyle.Red, HudStyle.RedEdge, 52f, 10f);
             face.GetComponent<Image>()!.raycastTarget = true;
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
+            // Esc closes the page opened last (the page stack's key), which is this one while it is on top
+            HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
             HudKit.Button(close.gameObject, page.Out);
         }
-        if (backdropCloses) HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false).pressedScale = 1f;
+        if (backdropCloses)
+        {
+            var shade = HudKit.Button(backdrop.gameObject, page.Out, null, HapticType.None, sound: false);
+            shade.pressedScale = 1f;
+            shade.focusable = false;
+        }
         return new Parts(page, card);
     }
 
     public static void BuildOptions(RectTransform pages, UIGame hud)
     {
-        const float w = 880f, h = 820f;
+        const float w = 880f, h = 920f;
         var (page, card) = Page(pages, "Page Options", w, h, 40, Motion.Pop, "options", HudStyle.Blue, HudStyle.BlueEdge);
         hud.pageOptions = page;
 
@@ -89,9 +96,25 @@ internal static class HudPages
         var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
         removed.gameObject.SetActive(false);
         hud.textAdsRemoved = removed;
-        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown);
+        var noPurchases = NoPurchasesTip(card, w * 0.5f, 722);
+        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown).PointerClick.Add(noPurchases.Show);
 
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 745, w - 100, 40), "keys_hint", 28, HudStyle.Muted);
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 836, w - 100, 90), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
+    }
+
+    /// <summary>The answer to "Remove ads": this edition sells nothing. It shows under the button for a few seconds.</summary>
+    private static UITimedTip NoPurchasesTip(RectTransform card, float x, float y)
+    {
+        var rt = HudKit.Place(card, "No Purchases", x, y, 760, 90);
+        var go = rt.gameObject;
+        var group = HudKit.HiddenGroup(go);
+        var fade = HudKit.Fade(go, false, 0.2f, 0.3f);
+        var text = HudKit.Term(HudKit.Centered(rt, "Text", 0, 0, 740, 90), "no_purchases", 38, HudStyle.GoldText);
+        text.wrap = true;
+        var page = HudKit.Switchable(go, group, fade);
+        // it takes no taps: a tap there still belongs to the page
+        page.onIn.Add(() => { group.blocksRaycasts = false; group.interactable = false; });
+        return go.AddComponent<UITimedTip>(t => t.page = page);
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
@@ -119,7 +142,7 @@ internal static class HudPages
         float kx = knobLeft ? -55 : 55;
         HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 70, 70), new Color(0, 0, 0, 0.2f), Sprite.Circle);
         HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 70, 70), Color.white, Sprite.Circle);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, 28, Color.white), 0.3f, 2f);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         return track;
     }
 }

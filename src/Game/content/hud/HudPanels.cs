@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The launch-sites panel and the attachments panel: six entries each, on sheets that slide up from below.</summary>
+/// <summary>The launch-sites panel and the attachments panel: six entries each (keys 1-6), on sheets that slide up from below.</summary>
 internal static class HudPanels
 {
     private const float SheetW = 1000f, SheetH = 1500f, SheetDy = 10f;
@@ -47,6 +47,17 @@ internal static class HudPanels
         return root;
     }
 
+    /// <summary>
+    /// Keys 1-6 pick the entries; they reach them only while their panel is the open page on top. The
+    /// key is drawn last, over the corner of the entry's picture.
+    /// </summary>
+    private static void EntryKey(RectTransform root, int i)
+    {
+        string digit = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HudTopBar.KeyCap(root, digit, -EntryW * 0.5f + 30, EntryH * 0.5f - 26);
+        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1 + i);
+    }
+
     private static UILocationItem LocationEntry(RectTransform card, int i)
     {
         string key = Sites.KeyOf(i + 1);
@@ -69,7 +80,7 @@ internal static class HudPanels
         var income = HudKit.Shadowed(HudKit.Label(HudKit.Place(root, "Income", 560, 140, 440, 56), "", 40, HudStyle.GoldText), 0.25f, 3f);
 
         var unlockRt = HudKit.Place(root, "Unlock", 560, 140, 560, 56);
-        var unlock = HudKit.Label(unlockRt, "", 34, DataManager.GlobalData.colorTextGrey);
+        var unlock = HudKit.Label(unlockRt, "", HudStyle.SmallestText, DataManager.GlobalData.colorTextGrey);
         var lockIcon = HudKit.Centered(unlockRt, "Lock", -200, 0, 44, 44);
         HudKit.Icon(lockIcon, "Icon", IconShape.Lock, 0, 0, 44, DataManager.GlobalData.colorTextGrey);
         unlockRt.gameObject.AddComponent<UIIconBesideText>(b => { b.text = unlock; b.icon = lockIcon; b.gap = 12f; });
@@ -85,6 +96,7 @@ internal static class HudPanels
             l.textUnlock = unlock;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 
@@ -113,9 +125,9 @@ internal static class HudPanels
         var disc = HudKit.Place(root, "Icon Disc", 112, 94, 150, 150);
         HudKit.Fill(disc, HudStyle.CardLight, Sprite.Circle);
         var picture = HudKit.Icon(disc, "Icon", icon, 0, 0, 92, Color.white);
-        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 110, 44);
+        var levelBadge = HudKit.Place(root, "Unlock Level", 112, 172, 200, 50);
         HudKit.Fill(levelBadge, HudStyle.CardEdge, Sprite.Pill);
-        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 110, 40), "LV.1", 28, Color.white);
+        var unlockLevel = HudKit.Label(HudKit.Centered(levelBadge, "Text", 0, 1, 196, 46), "", HudStyle.SmallestText, Color.white);
 
         var name = HudKit.Shadowed(HudKit.Term(HudKit.Place(root, "Name", 430, 70, 400, 60), key, 42, colors.colorTextBlue, TextAnchor.MiddleLeft), 0.25f, 3f);
         var buff = HudKit.Label(HudKit.Place(root, "Buff", 430, 134, 400, 50), "", 36, colors.colorTextGold, TextAnchor.MiddleLeft);
@@ -130,16 +142,27 @@ internal static class HudPanels
         var owned = HudKit.Place(root, "Owned", 760, 103, 236, 108);
         HudKit.Fill(HudKit.Centered(owned, "Disc", -66, 0, 76, 76), HudStyle.Green, Sprite.Circle);
         HudKit.Icon(owned, "Check", IconShape.Check, -66, 0, 46, Color.white);
-        HudKit.Term(HudKit.Centered(owned, "Text", 34, 2, 130, 50), "owned", 34, HudStyle.Green);
+        HudKit.Term(HudKit.Centered(owned, "Text", 34, 2, 130, 50), "owned", HudStyle.SmallestText, HudStyle.Green);
         owned.gameObject.SetActive(false);
 
         var locked = HudKit.Place(root, "Locked", 760, 103, 236, 108);
         HudKit.Fill(HudKit.Centered(locked, "Disc", 0, 0, 90, 90), HudStyle.CardEdge, Sprite.Circle);
         HudKit.Icon(locked, "Lock", IconShape.Lock, 0, 0, 52, colors.colorTextGrey);
 
+        // shown for a moment over the price when the player cannot pay it
+        // (narrow enough to stay clear of the panel's close button above the first entry)
+        var tip = HudKit.Place(root, "Tip No Money", 700, 14, 300, 64);
+        var tipGroup = tip.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
+        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 300, 64), HudStyle.RedEdge, Sprite.Pill);
+        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 300, 60), HudStyle.Red, Sprite.Pill);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 280, 50), "not_enough_money", 32, Color.white), 0.3f, 2f);
+        tip.gameObject.SetActive(false);
+
         var item = root.gameObject.AddComponent<UIAttachmentItem>(a =>
         {
             a.key = key;
+            a.shakePrice = price;
+            a.tipNoMoney = tipGroup;
             a.imageIcon = picture;
             a.iconLocked = locked.gameObject;
             a.iconUnlocked = owned.gameObject;
@@ -152,6 +175,7 @@ internal static class HudPanels
             a.buffpercent = Attachments.Find(key)!.Percent;
         });
         button.PointerClick.Add(item.OnDown);
+        EntryKey(root, i);
         return item;
     }
 }

@@ -32,13 +32,16 @@ internal static class HudPlayArea
         });
         var circle = ripple.gameObject.AddComponent<UIClickCircle>(c => { c.tweenAlpha = alpha; c.tweenScale = scale; });
         area.gameObject.AddComponent<UIClickCircleArea>(a => { a.clickCircle = circle; a.hapticType = HapticType.Light; });
+        // gamepad X taps the site, unless a page or anything else over the site would take the tap
+        area.gameObject.AddComponent<KeyShortcut>(k => { k.gamepadButton = GamepadButton.X; k.onlyWhenReachable = true; });
         UISystem.Current.playArea = area.gameObject;
     }
 
     /// <summary>"Tap to speed up!" over the site, for a player who has not tapped for a while.</summary>
     public static void BuildTapHint(RectTransform main)
     {
-        var rt = HudKit.Place(main, "Tap Hint", 540, 1500, 560, 92);
+        // it follows the vehicle park: above the unloading ring, clear of the truck (see UITapHint)
+        var rt = HudKit.Centered(main, "Tap Hint", 0, -300, 560, 92);
         var go = rt.gameObject;
         var group = HudKit.HiddenGroup(go);
         var fade = HudKit.Fade(go, false, 0.4f, 0.2f);
@@ -52,8 +55,17 @@ internal static class HudPlayArea
         var page = HudKit.Switchable(go, group, fade);
         // it never takes a tap itself: a tap there belongs to the play area
         page.onIn.Add(() => { group.blocksRaycasts = false; group.interactable = false; });
-        go.AddComponent<UITapHint>(h => h.page = page);
+        go.AddComponent<UITapHint>(h =>
+        {
+            h.page = page;
+            h.ringTop = RingLift + RingSize * 0.5f;
+            h.leftKeepOut = 228f + 20f; // the offers down the left edge
+            h.rightKeepOut = 30f;
+        });
     }
+
+    /// <summary>How far above the vehicle park the ring floats, and its size, in canvas units.</summary>
+    public const float RingLift = 190f, RingSize = 128f;
 
     /// <summary>The ring that empties as the parked vehicle unloads; it shows over the vehicle park.</summary>
     public static void BuildProgressCircle(RectTransform adapter, UIGame hud)
@@ -64,7 +76,7 @@ internal static class HudPlayArea
         var fade = HudKit.Fade(go, false, 0.2f, 0.25f);
         var pop = HudKit.Pop(go, false, 0.6f, 0.3f, 0.25f);
         // the ring is placed at the park, on the ground: it floats above the vehicle standing there
-        var ring = HudKit.Centered(rt, "Ring", 0, 190, 128, 128);
+        var ring = HudKit.Centered(rt, "Ring", 0, RingLift, RingSize, RingSize);
         HudKit.Fill(HudKit.Centered(ring, "Stem", 0, -70, 10, 40), new Color(0.07f, 0.1f, 0.2f, 0.5f), Sprite.Pill);
         HudKit.Fill(HudKit.Centered(ring, "Disc", 0, 0, 118, 118), new Color(0.07f, 0.1f, 0.2f, 0.7f), Sprite.Circle);
         HudKit.Fill(HudKit.Centered(ring, "Track", 0, 0, 128, 128), new Color(1, 1, 1, 0.18f), Sprite.Ring(0.22f));

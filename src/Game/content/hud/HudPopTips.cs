@@ -9,9 +9,11 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class HudPopTips
 {
-    public static void Build(RectTransform adapter, UIGame hud)
+    /// <summary>The money column hangs from the top-right frame (under the counter), the other from the top one.</summary>
+    public static void Build(RectTransform right, RectTransform top, UIGame hud)
     {
-        var money = HudKit.Place(adapter, "Pop Tip Money", 790, 330, 10, 10);
+        // left enough under the counter that "+888.8M" ends clear of the side buttons
+        var money = HudKit.Place(right, "Pop Tip Money", MoneyColumnX, 330, 10, 10);
         hud.popTipMoney = money.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.15f;
@@ -28,7 +30,7 @@ internal static class HudPopTips
             p.prefabInfos.Add(new UIPopTip.PrefabInfo { type = PopTipType.Money, prefab = MoneyNotice });
         });
 
-        var middle = HudKit.Place(adapter, "Pop Tip Notification", 540, 720, 10, 10);
+        var middle = HudKit.Place(top, "Pop Tip Notification", 540, 720, 10, 10);
         hud.popTipNotification = middle.gameObject.AddComponent<UIPopTip>(p =>
         {
             p.addTime = 0.2f;
@@ -51,6 +53,8 @@ internal static class HudPopTips
                 p.prefabInfos.Add(new UIPopTip.PrefabInfo { type = t, prefab = BuffNotices[t] });
         });
     }
+
+    public const float MoneyColumnX = 650f;
 
     public static readonly Template MoneyNotice = new("Pop Tip Money Item", () => AmountNotice(PopTipType.Money));
     public static readonly Template FreightNotice = new("Pop Tip Freight Item", () => AmountNotice(PopTipType.Freight));

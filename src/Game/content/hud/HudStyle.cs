@@ -29,4 +29,7 @@ internal static class HudStyle
     public static readonly Color Muted = Color.Hex("#AAB4D6");
     public static readonly Color Shade = new(0f, 0f, 0f, 0.3f);
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.66f);
+
+    /// <summary>No HUD text is smaller, in canvas units: 12 pixels at the smallest window's scale of a third.</summary>
+    public const float SmallestText = 36f;
 }

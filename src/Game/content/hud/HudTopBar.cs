@@ -6,14 +6,29 @@ namespace Corvanth.Game;
 /// <summary>The top of the screen: level and experience (or the level-up button), the money counter, the bonus countdowns.</summary>
 internal static class HudTopBar
 {
-    public static void Build(RectTransform main, UIGame hud)
+    /// <summary>Level, level-up and countdowns go in the top-left frame, the money in the top-right one.</summary>
+    public static void Build(RectTransform left, RectTransform right, UIGame hud)
     {
+        var main = left;
         Level(main, hud);
         LevelUpButton(main, hud);
-        Money(main, hud);
+        Money(right, hud);
         hud.buffCountDownMoney = Countdown(main, "Countdown Money", 0, IconShape.Coin, HudStyle.Gold, HudStyle.GoldEdge);
         hud.buffCountDownExp = Countdown(main, "Countdown Exp", 1, IconShape.Star, HudStyle.Purple, HudStyle.PurpleEdge);
         hud.buffCountDownSpeed = Countdown(main, "Countdown Speed", 2, IconShape.Bolt, HudStyle.Sky, HudStyle.BlueEdge);
+        SaveWarning(main);
+    }
+
+    /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
+    private static void SaveWarning(RectTransform main)
+    {
+        var root = HudKit.Place(main, "Save Warning", 628, 206, 600, 64);
+        var body = HudKit.Centered(root, "Body", 0, 0, 600, 64);
+        HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 570, 56), "save_failed", 30, Color.white);
+        HudKit.Shadowed(text, 0.3f, 2f);
+        body.gameObject.SetActive(false);
+        root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
     }
 
     private static void Level(RectTransform main, UIGame hud)
@@ -39,7 +54,7 @@ internal static class HudTopBar
         // double experience: a purple "x2" on the end of the bar
         var buff = HudKit.Place(area, "Exp Buff", 412, 100, 78, 46);
         HudKit.Fill(buff, HudStyle.Purple, Sprite.Pill);
-        HudKit.Shadowed(HudKit.Label(HudKit.Centered(buff, "Text", 0, 1, 78, 40), "×2", 32, Color.white), 0.3f, 2f);
+        HudKit.Shadowed(HudKit.Label(HudKit.Centered(buff, "Text", 0, 1, 78, 40), "×2", HudStyle.SmallestText, Color.white), 0.3f, 2f);
         buff.gameObject.SetActive(false);
         hud.fillExpBuff = buff.gameObject;
     }
@@ -55,9 +70,9 @@ internal static class HudTopBar
         HudKit.Fill(HudKit.Centered(face, "Icon Disc", -150, 0, 92, 92), new Color(1, 1, 1, 0.22f), Sprite.Circle);
         HudKit.Icon(face, "Icon", IconShape.LevelUp, -150, 2, 64, Color.white);
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(face, "Label", 40, 4, 300, 60), "level_up", 46, Color.white));
-        KeyCap(pulse, "Space", 160, 52, 96);
+        KeyCap(pulse, "Space", 150, 52, 116);
         HudKit.Button(root.gameObject, hud.OnLevelUpDown, press, HapticType.Medium);
-        root.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Space);
+        root.gameObject.AddComponent<KeyShortcut>(k => { k.key = Key.Space; k.gamepadButton = GamepadButton.Y; });
         root.gameObject.SetActive(false);
         hud.buttonLevelUp = root;
     }
@@ -80,7 +95,7 @@ internal static class HudTopBar
         var buff = HudKit.Place(pill, "Money Buff", 44, 100, 88, 48);
         HudKit.Fill(HudKit.Centered(buff, "Edge", 0, -3, 88, 48), HudStyle.GoldEdge, Sprite.Pill);
         HudKit.Fill(HudKit.Centered(buff, "Face", 0, 0, 88, 46), HudStyle.Gold, Sprite.Pill);
-        HudKit.Label(HudKit.Centered(buff, "Text", 0, 1, 88, 40), "×2", 32, HudStyle.Brown);
+        HudKit.Label(HudKit.Centered(buff, "Text", 0, 1, 88, 44), "×2", HudStyle.SmallestText, HudStyle.Brown);
         buff.gameObject.SetActive(false);
         hud.fillMoneyBuff = buff.gameObject;
     }
@@ -96,7 +111,7 @@ internal static class HudTopBar
         HudKit.Fill(HudKit.Place(rt, "Disc Edge", 40, 41, 64, 64), edge, Sprite.Circle);
         HudKit.Fill(HudKit.Place(rt, "Disc", 40, 38, 64, 64), face, Sprite.Circle);
         HudKit.Icon(HudKit.Place(rt, "Icon Box", 40, 38, 64, 64), "Icon", icon, 0, 0, 42, Color.white);
-        HudKit.Label(HudKit.Place(rt, "Times", 112, 38, 70, 50), "×2", 32, HudStyle.GoldText);
+        HudKit.Label(HudKit.Place(rt, "Times", 112, 38, 70, 50), "×2", HudStyle.SmallestText, HudStyle.GoldText);
         var time = HudKit.Shadowed(HudKit.Label(HudKit.Place(rt, "Time", 212, 38, 130, 56), "00:00", 38, Color.white), 0.3f, 3f);
         // written every frame while the bonus runs, so the page plays no sound
         HudKit.Switchable(go, group, fade);
@@ -104,10 +119,10 @@ internal static class HudTopBar
     }
 
     /// <summary>A little keyboard key drawn on a button, naming the key that presses it.</summary>
-    public static void KeyCap(RectTransform parent, string key, float dx, float dy, float w = 46f)
+    public static void KeyCap(RectTransform parent, string key, float dx, float dy, float w = 52f)
     {
-        var cap = HudKit.Centered(parent, "Key " + key, dx, dy, w, 46);
+        var cap = HudKit.Centered(parent, "Key " + key, dx, dy, w, 52);
         HudKit.Fill(cap, new Color(0.05f, 0.07f, 0.15f, 0.7f), Sprite.RoundedRect(12));
-        HudKit.Label(HudKit.Centered(cap, "Text", 0, 1, w, 40), key, 26, new Color(1, 1, 1, 0.9f));
+        HudKit.Label(HudKit.Centered(cap, "Text", 0, 1, w, 48), key, HudStyle.SmallestText, new Color(1, 1, 1, 0.9f));
     }
 }

@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The three upgrade buttons along the bottom: rocket, loading speed and truck (keys 1, 2, 3).</summary>
+/// <summary>The three upgrade buttons along the bottom: rocket, loading speed and truck (keys 1, 2, 3; gamepad LB, RB, RT).</summary>
 internal static class HudUpgradeBar
 {
     public static void Build(RectTransform main, UIGame hud)
@@ -11,12 +11,12 @@ internal static class HudUpgradeBar
         var bar = HudKit.Place(main, "Upgrade Bar", 540, 1785, 1080, 410);
         HudKit.Fill(bar, HudStyle.Glass, Sprite.RoundedRect(60), raycast: true);
         HudKit.Fill(HudKit.Place(bar, "Rim", 540, 3, 1000, 4), HudStyle.GlassEdge, Sprite.Pill);
-        hud.buttonUpgradeRocket = Button(bar, "Upgrade Rocket", 185, "upgrade_rocket", IconShape.Rocket, "1", Key.Digit1, hud.OnUpgradeRocketDown);
-        hud.buttonUpgradeSpeed = Button(bar, "Upgrade Speed", 540, "upgrade_speed", IconShape.Gauge, "2", Key.Digit2, hud.OnUpgradeSpeedDown);
-        hud.buttonUpgradeTruck = Button(bar, "Upgrade Truck", 895, "upgrade_truck", IconShape.Truck, "3", Key.Digit3, hud.OnUpgradeTruckDown);
+        hud.buttonUpgradeRocket = Button(bar, "Upgrade Rocket", 185, "upgrade_rocket", IconShape.Rocket, "1", Key.Digit1, GamepadButton.LeftBumper, hud.OnUpgradeRocketDown);
+        hud.buttonUpgradeSpeed = Button(bar, "Upgrade Speed", 540, "upgrade_speed", IconShape.Gauge, "2", Key.Digit2, GamepadButton.RightBumper, hud.OnUpgradeSpeedDown);
+        hud.buttonUpgradeTruck = Button(bar, "Upgrade Truck", 895, "upgrade_truck", IconShape.Truck, "3", Key.Digit3, GamepadButton.RightTrigger, hud.OnUpgradeTruckDown);
     }
 
-    private static UIButtonUpgrade Button(RectTransform bar, string name, float x, string title, IconShape icon, string keyName, Key key, Action onUpgrade)
+    private static UIButtonUpgrade Button(RectTransform bar, string name, float x, string title, IconShape icon, string keyName, Key key, GamepadButton pad, Action onUpgrade)
     {
         const float w = 320f, h = 300f, radius = 42f;
         var root = HudKit.Place(bar, name, x, 165, w, h);
@@ -36,7 +36,7 @@ internal static class HudUpgradeBar
 
         HudKit.Fill(HudKit.Centered(root, "Icon Disc", 0, 36, 118, 118), new Color(1, 1, 1, 0.1f), Sprite.Circle);
         HudKit.Icon(root, "Icon", icon, 0, 36, 86, Color.white);
-        HudTopBar.KeyCap(root, keyName, w * 0.5f - 34, h * 0.5f - 30);
+        HudTopBar.KeyCap(root, keyName, w * 0.5f - 36, h * 0.5f - 32);
 
         var levelRt = HudKit.Centered(root, "Level", 0, -36, 240, 46);
         var levelText = HudKit.Shadowed(HudKit.Label(levelRt, "LV.1", 38, HudStyle.GoldText), 0.3f, 3f);
@@ -65,7 +65,7 @@ internal static class HudUpgradeBar
         price.gameObject.AddComponent<UIIconBesideText>(b => { b.text = priceText; b.icon = coin; b.gap = 10f; });
 
         HudKit.Button(go, onUpgrade, root, HapticType.Light);
-        go.AddComponent<KeyShortcut>(k => k.key = key);
+        go.AddComponent<KeyShortcut>(k => { k.key = key; k.gamepadButton = pad; });
         return go.AddComponent<UIButtonUpgrade>(u =>
         {
             u.titleText = titleText;
