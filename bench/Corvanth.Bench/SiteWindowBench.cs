@@ -32,6 +32,7 @@ internal static class SiteWindowBench
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
         bool scan = false, compare = false;
+        int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -39,10 +40,11 @@ internal static class SiteWindowBench
                 case "--aa" when i + 1 < args.Length && Enum.TryParse<AntiAliasing>(args[i + 1], true, out var a): aa = a; i++; break;
                 case "--site" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s) && Sites.IsValid(s): onlySite = s; i++; break;
                 case "--pad" when i + 1 < args.Length && int.TryParse(args[i + 1], out var p) && p is >= 1 and <= 5: onlyPad = p - 1; i++; break;
+                case "--window" when i + 1 < args.Length && TrySize(args[i + 1], out var ww, out var wh): width = ww; height = wh; i++; break;
                 case "--scan": scan = true; break;
                 case "--compare": compare = true; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --compare (the other of edge filter and hard edges takes every second frame), --scan (every pad at every site, calm frames only)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --scan (every pad at every site, calm frames only)");
                     return 2;
             }
         }
@@ -53,12 +55,19 @@ internal static class SiteWindowBench
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, hud, name, medians);
+            int exit = Launch(site, pad, aa, compare, hud, name, medians, width, height);
             if (exit != 0) return exit;
         }
         if (medians.Count > 1)
             Console.WriteLine($"{name}: slowest pad {1000.0 / medians.Max():0} fps, fastest {1000.0 / medians.Min():0} fps ({aa})");
         return 0;
+    }
+
+    private static bool TrySize(string text, out int w, out int h)
+    {
+        var parts = text.Split('x');
+        w = h = 0;
+        return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h) && w >= 200 && h >= 200;
     }
 
     private static (int rocket, int truck) Fleet(int pad) => (Math.Min(10 * pad + 9, 45), Math.Min(10 * pad + 6, 44));
@@ -101,7 +110,7 @@ internal static class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool hud, string name, List<double> medians)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool hud, string name, List<double> medians, int width, int height)
     {
         var (rocket, truck) = Fleet(pad);
         var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
@@ -110,7 +119,7 @@ internal static class SiteWindowBench
             var prefs = PrefStore.Open(dir);
             WriteSave(prefs, site, pad, rocket, truck);
             using var rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-            using var window = new DesktopWindow(540, 960, "Corvanth site bench", aa);
+            using var window = new DesktopWindow(width, height, "Corvanth site bench", aa);
             using var pass = new ScenePass();
             window.AddPass(pass);
             using var canvas = hud ? DesktopInput.Attach(window, rt) : null;
@@ -130,7 +139,7 @@ internal static class SiteWindowBench
                 ? new[] { AntiAliasing.Msaa4x }
                 : compare ? new[] { aa, aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None } : new[] { aa };
             void Turn(int frame) => window.AntiAliasing = variants[frame % variants.Length];
-            Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, 540x960, {(hud ? "3D + HUD" : "3D only")}, " +
+            Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
                               $"{string.Join(" and ", variants)}{(variants.Length > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");
             bool allPaid = true;
             var launches = new List<LaunchFigures[]>();
