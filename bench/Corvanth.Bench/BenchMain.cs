@@ -20,7 +20,6 @@ public static class BenchMain
         ["hud-window"] = ("the Game Scene with its HUD in a 540x960 window (needs a display: xvfb-run): frames per second", HudBench.Window),
         ["amounts"] = ("the amount formatter (money counter texts) under BenchmarkDotNet", HudBench.Amounts),
         ["canvas-window"] = ("the widgets canvas built and drawn in a 540x960 window (needs a display: xvfb-run)", CanvasBench.Window),
-        ["pacing"] = ("plays the level table with a greedy player; when the milestones come (--hours, --taps, --table)", Pacing.PacingSim.Run),
         ["audio-mix"] = ("64 playing voices mixed at 48 kHz stereo: share of one core, bytes allocated", AudioBench.Mix),
         ["audio-synth"] = ("start-up synthesis of every clip: parallel and on one thread", AudioBench.Synth),
         ["audio-export"] = ("writes every synthesized clip as WAV into a folder (default: a temporary one)", AudioBench.Export),

@@ -50,7 +50,7 @@ usage: Corvanth [options]
   --report FILE                  JSON summary of the run, written at exit
   --window WxH                   window size (default 540x960)
   --anti-aliasing MODE           how edges are smoothed: filter (default; a post filter on the 3D scene), msaa (4x, slow on software renderers) or off
-  --autoplay                     a player bot plays the game
+  --autoplay                     a player bot plays through the HUD (one log line per decision)
   --ad-fill R                    fill rate 0..1 of the simulated ad service
   --ad-latency S                 seconds the simulated ad service takes to load a video
   --anti-addiction-code N        the simulated anti-addiction check fails with code N

@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace Corvanth.Desktop.Tests;
 
-public class RewardWindowTests
+// one class with the other HUD window tests, so their windows take turns instead of loading the machine together
+public partial class HudWindowTests
 {
     [WindowFact]
     public void WelcomeBackTripleThroughTheSimulatedVideoPaysThreeTimesTheOffer()
@@ -54,8 +55,9 @@ public class RewardWindowTests
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
-        Assert.Equal(0, root.GetProperty("rocketsLaunched").GetInt32()); // no launch has paid yet: all the money is the reward
-        Assert.Equal(3 * offer, root.GetProperty("sites")[0].GetProperty("money").GetInt64());
+        // every launch pays its money as experience too (no bonus runs), so what is left is the reward
+        long launches = root.GetProperty("exp").GetInt64();
+        Assert.Equal(3 * offer + launches, root.GetProperty("sites")[0].GetProperty("money").GetInt64());
         Assert.Equal(1, root.GetProperty("videosShown").GetInt32());
         var rewards = root.GetProperty("rewards");
         Assert.Equal((1, 0), (rewards.GetProperty("welcomeBackTriple").GetInt32(), rewards.GetProperty("welcomeBack").GetInt32()));

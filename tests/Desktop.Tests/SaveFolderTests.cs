@@ -35,7 +35,7 @@ public class SaveFolderTests
     public async Task ATerminationSignalSavesAndExitsZero(string signal)
     {
         using var dir = new TempDir();
-        var psi = new ProcessStartInfo("dotnet", new[] { Corvanth.Dll(), "--headless", "--agree", "--scene", "Game Scene", "--data-dir", dir.Path, "--report", dir.File("r.json") })
+        var psi = new ProcessStartInfo("dotnet", new[] { Corvanth.Dll(), "--verbose", "--headless", "--agree", "--scene", "Game Scene", "--data-dir", dir.Path, "--report", dir.File("r.json") })
         { RedirectStandardError = true, UseShellExecute = false };
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
@@ -46,7 +46,7 @@ public class SaveFolderTests
         Assert.True(p.WaitForExit(30_000), "no exit after the signal");
         var err = await stderr;
         Assert.True(p.ExitCode == 0, err);
-        Assert.Contains($"stopped by SIG{signal}; the save is written", err);
+        Assert.Contains($"stopped by SIG{signal}; the save is written", File.ReadAllText(dir.File("corvanth.log")));
         Assert.True(File.Exists(dir.File("r.json")), "the report is written too");
         var store = PrefStore.Open(dir.Path);
         Assert.Equal(SaveLoadStatus.Loaded, store.LoadStatus);

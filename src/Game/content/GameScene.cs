@@ -45,11 +45,20 @@ public static class GameScene
         yield return 1f;
     }
 
+    /// <summary>
+    /// Seconds a vehicle takes to drive in, and again to drive out. Short, so that a delivery lasts as
+    /// long as its truck frequency says up to the last truck level and every frequency upgrade pays.
+    /// </summary>
+    public const float VehicleTime = 1f;
+
+    /// <summary>The progress component's configuration.</summary>
+    public static void ConfigureData(GameData data) => data.vehicleTime = VehicleTime;
+
     /// <summary>Builds the scene's objects (used by the scene and by tests).</summary>
     public static Parts Create()
     {
         var parts = new Parts();
-        parts.Data = new GameObject("Game Data").AddComponent<GameData>();
+        parts.Data = new GameObject("Game Data").AddComponent<GameData>(ConfigureData);
         parts.Hud = HudBuilder.Create();
         parts.Site = BuildSite();
         parts.Cameras = BuildCameras();
@@ -57,6 +66,7 @@ public static class GameScene
         parts.Haptics = new GameObject("Haptic Controller").AddComponent<HapticController>();
         parts.Game = new GameObject("Game Manager").AddComponent<GameManager>(g => g.audioLevelUp = GameAudio.Cue(AudioCues.LevelUp));
         parts.Money = new GameObject("Money Exp Manager").AddComponent<MoneyExpManager>();
+        if (GameBoot.Settings.Autoplay) parts.Bot = new GameObject("Autoplay").AddComponent<AutoPlayer>();
         parts.Rewards = new GameObject("Reward Ads Controller").AddComponent<RewardAdsController>();
         return parts;
     }
@@ -131,6 +141,8 @@ public static class GameScene
         public HapticController Haptics = null!;
         public GameManager Game = null!;
         public MoneyExpManager Money = null!;
+        /// <summary>The player bot, when the run asked for one.</summary>
+        public AutoPlayer? Bot;
         public RewardAdsController Rewards = null!;
     }
 }

@@ -85,6 +85,8 @@ public static class StartScene
         disagree.onClick.Add(() => dialog.SetActive(false));
         disagree.onClick.Add(open.DisAgreed);
         login.onClick.Add(open.LoadSDK);
+        if (GameBoot.Settings.Autoplay)
+            new GameObject("Autoplay").AddComponent<AutoConsent>(a => { a.dialog = dialog; a.agree = agree; a.login = login; });
 
         new GameObject("Start Director").AddComponent<StartDirector>(d =>
         {

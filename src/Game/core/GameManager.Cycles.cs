@@ -131,7 +131,7 @@ public sealed partial class GameManager
         Log.Info($"a launch cut short pays {n} x {m} at once");
         MoneyExpManager.AddExp((long)m * data.ExpBuff * n);
         MoneyExpManager.AddMoney((long)m * n, AddMoneyType.Single);
-        for (int i = 0; i < n; i++) GameStats.PaidOut();
+        for (int i = 0; i < n; i++) GameStats.PaidOut(m);
     }
 
     /// <summary>n payouts of m money (and m experience, doubled by the experience bonus), 0.1 s apart.</summary>
@@ -143,7 +143,7 @@ public sealed partial class GameManager
             var data = Data;
             MoneyExpManager.AddExp(unchecked(m * data.ExpBuff));
             MoneyExpManager.AddMoney(m, type);
-            GameStats.PaidOut();
+            GameStats.PaidOut(m);
             yield return Yield.Seconds(0.1f);
         }
     }

@@ -9,6 +9,7 @@ public static class GameStats
     private static Runtime? owner;
     private static int rocketsLaunched;
     private static long payouts;
+    private static long moneyPaidOut;
     private static readonly SortedDictionary<string, int> pagesOpened = new(StringComparer.Ordinal);
 
     private static void Own()
@@ -18,15 +19,18 @@ public static class GameStats
             owner = Runtime.Current;
             rocketsLaunched = 0;
             payouts = 0;
+            moneyPaidOut = 0;
             pagesOpened.Clear();
         }
     }
 
     public static int RocketsLaunched { get { Own(); return rocketsLaunched; } }
     public static long Payouts { get { Own(); return payouts; } }
+    /// <summary>Money paid out by launched rockets in this run (the income, without lump sums).</summary>
+    public static long MoneyPaidOut { get { Own(); return moneyPaidOut; } }
 
     internal static void RocketLaunched() { Own(); rocketsLaunched++; }
-    internal static void PaidOut() { Own(); payouts++; }
+    internal static void PaidOut(long money) { Own(); payouts++; moneyPaidOut += money; }
 
     internal static void PageOpened(string page)
     {

@@ -233,7 +233,7 @@ public class PointerTests
         using var world = new TestWorld();
         var game = Ui.Canvas("game");
         var upgrade = Ui.Target(game.transform, "upgrade", new Vector2(100, 100), new Vector2(-300, 0));
-        upgrade.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Digit1);
+        upgrade.gameObject.AddComponent<KeyShortcut>(k => { k.key = Key.Digit1; k.gamepadButton = GamepadButton.X; });
         var area = Ui.Rect(game.transform, "play area", new Vector2(1080, 1920)).gameObject;
         var areaTaps = area.AddComponent<Recorder>();
         UISystem.Current.playArea = area;
@@ -247,6 +247,7 @@ public class PointerTests
         close.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Enter);
 
         foreach (var key in new[] { Key.Digit1, Key.Escape, Key.F11, Key.Enter }) { Input.PressKey(key); Input.ReleaseKey(key); }
+        foreach (var pad in new[] { GamepadButton.X, GamepadButton.B }) { Input.PressGamepadButton(pad); Input.ReleaseGamepadButton(pad); }
         Input.Tap(Ui.Center((RectTransform)upgrade.transform)); // the overlay draws nothing there: it still holds the click
         world.Step();
         Assert.Equal((0, 0, 0, 1), (upgrade.Count("click"), areaTaps.Count("down"), escape, fullScreen));

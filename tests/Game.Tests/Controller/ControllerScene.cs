@@ -16,6 +16,7 @@ internal sealed class ControllerScene : IDisposable
         Clock.Current = new ManualClock(now ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
         if (table is not null) DataManager.Instance.levelData = table;
         Parts = GameScene.Create();
+        Parts.Data.vehicleTime = 3f; // the rules' base drive time, whatever the scene is tuned to
     }
 
     // Every accepted request: the columns release their queues as frames go by.

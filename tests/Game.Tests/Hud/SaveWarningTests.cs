@@ -14,7 +14,7 @@ public class SaveWarningTests
         Terms.English();
         var hud = HudBuilder.Create();
         world.Step();
-        var body = hud.transform.Find("Adapter/Main/Save Warning/Body")!.gameObject;
+        var body = hud.transform.Find("Adapter/Main/Top Left/Save Warning/Body")!.gameObject;
         var text = body.transform.Find("Text")!.GetComponent<Text>()!;
         Assert.False(body.activeSelf);
 

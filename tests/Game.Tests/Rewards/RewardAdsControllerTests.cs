@@ -81,6 +81,10 @@ public class RewardAdsControllerTests
         Assert.Equal(money > 0, s.Hud.buffCountDownMoney!.GetComponent<UIPage>()!.State);
         Assert.Equal(money > 0, s.Hud.fillMoneyBuff!.activeSelf);
         Assert.Equal(exp > 0, s.Hud.fillExpBuff!.activeSelf);
+        // the one countdown that runs slides up to the first place under the level
+        var running = money > 0 ? s.Hud.buffCountDownMoney! : speed > 0 ? s.Hud.buffCountDownSpeed! : s.Hud.buffCountDownExp!;
+        s.World.Step(60);
+        Assert.Equal(-222f, ((RectTransform)running.transform).anchoredPosition.Y, 0);
     }
 
     [Theory]

@@ -56,7 +56,7 @@ internal static class HudPages
             face.GetComponent<Image>()!.raycastTarget = true;
             HudKit.Icon(face, "X", IconShape.Close, 0, 0, 46, Color.white);
             // Esc closes the page opened last (the page stack's key), which is this one while it is on top
-            HudTopBar.KeyCap(close, "Esc", 0, -82, 76);
+            HudTopBar.KeyCap(close, "Esc", 0, 80, 76); // above the button: the page's content may cover what is under it
             HudKit.Button(close.gameObject, page.Out);
         }
         if (backdropCloses)
@@ -70,7 +70,7 @@ internal static class HudPages
 
     public static void BuildOptions(RectTransform pages, UIGame hud)
     {
-        const float w = 880f, h = 920f;
+        const float w = 880f, h = 1010f;
         var (page, card) = Page(pages, "Page Options", w, h, 40, Motion.Pop, "options", HudStyle.Blue, HudStyle.BlueEdge);
         hud.pageOptions = page;
 
@@ -96,10 +96,10 @@ internal static class HudPages
         var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
         removed.gameObject.SetActive(false);
         hud.textAdsRemoved = removed;
-        var noPurchases = NoPurchasesTip(card, w * 0.5f, 722);
+        var noPurchases = NoPurchasesTip(card, w * 0.5f, 714);
         HudKit.Button(noAds.gameObject, hud.OnNoAdsDown).PointerClick.Add(noPurchases.Show);
 
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 836, w - 100, 90), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
+        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 870, w - 90, 190), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
     }
 
     /// <summary>The answer to "Remove ads": this edition sells nothing. It shows under the button for a few seconds.</summary>

@@ -151,11 +151,11 @@ internal static class HudPanels
 
         // shown for a moment over the price when the player cannot pay it
         // (narrow enough to stay clear of the panel's close button above the first entry)
-        var tip = HudKit.Place(root, "Tip No Money", 700, 14, 300, 64);
+        var tip = HudKit.Place(root, "Tip No Money", 680, 14, 340, 64);
         var tipGroup = tip.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
-        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 300, 64), HudStyle.RedEdge, Sprite.Pill);
-        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 300, 60), HudStyle.Red, Sprite.Pill);
-        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 280, 50), "not_enough_money", 32, Color.white), 0.3f, 2f);
+        HudKit.Fill(HudKit.Centered(tip, "Base", 0, -4, 340, 64), HudStyle.RedEdge, Sprite.Pill);
+        HudKit.Fill(HudKit.Centered(tip, "Face", 0, 0, 340, 60), HudStyle.Red, Sprite.Pill);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(tip, "Text", 0, 2, 320, 50), "not_enough_money", 36, Color.white), 0.3f, 2f);
         tip.gameObject.SetActive(false);
 
         var item = root.gameObject.AddComponent<UIAttachmentItem>(a =>

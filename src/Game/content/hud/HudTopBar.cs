@@ -16,20 +16,31 @@ internal static class HudTopBar
         hud.buffCountDownMoney = Countdown(main, "Countdown Money", 0, IconShape.Coin, HudStyle.Gold, HudStyle.GoldEdge);
         hud.buffCountDownExp = Countdown(main, "Countdown Exp", 1, IconShape.Star, HudStyle.Purple, HudStyle.PurpleEdge);
         hud.buffCountDownSpeed = Countdown(main, "Countdown Speed", 2, IconShape.Bolt, HudStyle.Sky, HudStyle.BlueEdge);
+        // the countdowns that run sit together under the level, in this order
+        main.gameObject.AddComponent<UIPageColumn>(c =>
+        {
+            c.top = -CountdownTop;
+            c.step = CountdownStep;
+            foreach (var countdown in new[] { hud.buffCountDownMoney, hud.buffCountDownExp, hud.buffCountDownSpeed })
+                c.pages.Add(countdown.GetComponent<UIPage>()!);
+        });
         SaveWarning(main);
     }
 
     /// <summary>A red pill between the countdowns and the side buttons, shown only while saving fails.</summary>
     private static void SaveWarning(RectTransform main)
     {
-        var root = HudKit.Place(main, "Save Warning", 628, 206, 600, 64);
-        var body = HudKit.Centered(root, "Body", 0, 0, 600, 64);
+        // "Not saved: the folder is read-only" fits; clear of the settings button on a 9:16 window
+        var root = HudKit.Place(main, "Save Warning", 618, 210, 640, 68);
+        var body = HudKit.Centered(root, "Body", 0, 0, 640, 68);
         HudKit.Fill(body, HudStyle.Red, Sprite.Pill);
-        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 570, 56), "save_failed", 30, Color.white);
+        var text = HudKit.Term(HudKit.Centered(body, "Text", 0, 1, 620, 58), "save_failed", HudStyle.SmallestText, Color.white);
         HudKit.Shadowed(text, 0.3f, 2f);
         body.gameObject.SetActive(false);
         root.gameObject.AddComponent<UISaveWarning>(w => { w.body = body.gameObject; w.label = text.GetComponent<LocalizedText>(); });
     }
+
+    private const float CountdownTop = 222f, CountdownStep = 86f;
 
     private static void Level(RectTransform main, UIGame hud)
     {
@@ -103,7 +114,7 @@ internal static class HudTopBar
     /// <summary>One bonus countdown: a small pill with the bonus's icon and "×2 01:15", shown while the bonus runs.</summary>
     private static UIBuffCountdown Countdown(RectTransform main, string name, int row, IconShape icon, Color face, Color edge)
     {
-        var rt = HudKit.Place(main, name, 165, 222 + row * 86, 290, 76);
+        var rt = HudKit.Place(main, name, 165, CountdownTop + row * CountdownStep, 290, 76);
         var go = rt.gameObject;
         var group = HudKit.HiddenGroup(go);
         var fade = HudKit.Fade(go, false, 0.25f, 0.3f);
