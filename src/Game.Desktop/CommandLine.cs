@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
     public string? ExportSave { get; set; }
     public string? ImportSave { get; set; }
+    public Corvanth.Engine.Desktop.AntiAliasing AntiAliasing { get; set; } = Corvanth.Engine.Desktop.AntiAliasing.EdgeFilter;
     public bool Verbose { get; set; }
 }
 
@@ -50,6 +51,7 @@ usage: Corvanth [options]
   --screenshot FILE              PNG of the last frame, written before quitting (window only)
   --report FILE                  JSON summary of the run, written at exit
   --window WxH                   window size (default 540x960)
+  --anti-aliasing MODE           how edges are smoothed: filter (default; a post filter on the 3D scene), msaa (4x, slow on software renderers) or off
   --autoplay                     a player bot plays through the HUD (one log line per decision)
   --ad-fill R                    fill rate 0..1 of the simulated ad service
   --ad-latency S                 seconds the simulated ad service takes to load a video
@@ -204,6 +206,15 @@ import could not be done (the save is unchanged); 2 a bad option.
                         if (!ParseSize(size, out int w, out int h)) { error = "--window must look like 540x960 (each side 200 to 8192)"; return null; }
                         o.WindowWidth = w;
                         o.WindowHeight = h;
+                        break;
+                    case "--anti-aliasing":
+                        switch (Value())
+                        {
+                            case "filter": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.EdgeFilter; break;
+                            case "msaa": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.Msaa4x; break;
+                            case "off": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.None; break;
+                            default: error = "--anti-aliasing must be filter, msaa or off"; return null;
+                        }
                         break;
                     case "--ad-fill":
                         if (!Float(0f, 1f, "a number from 0 to 1", out var fill)) return null;

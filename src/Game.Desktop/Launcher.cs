@@ -183,7 +183,7 @@ public static class Launcher
 
     private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
     {
-        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
@@ -212,6 +212,7 @@ public static class Launcher
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             hourly.Played(Math.Min(real, 1f)); // a stalled window (suspended, dragged) is not play
+            StartFigures.Frame(options.Scene);
             if (!last) pacer.Wait(start);
         }
         runtime.Renderer = null;
@@ -229,6 +230,8 @@ public static class Launcher
         report.Set("errorLogLines", Log.ErrorCount);
         report.Set("save", saveStatus);
         report.Set("saveEntriesMended", prefs.EntriesMended);
+        if (StartFigures.FirstFrame is double first) report.Set("firstFrameSeconds", Math.Round(first, 3));
+        if (StartFigures.SceneReady is double ready) report.Set("sceneReadySeconds", Math.Round(ready, 3));
         foreach (var c in RunReport.Contributors)
         {
             try { c(report); }
@@ -266,6 +269,20 @@ internal sealed class StopSignal
         if (Requested) return;
         context.Cancel = true;
         signal = context.Signal switch { PosixSignal.SIGTERM => 15, PosixSignal.SIGINT => 2, _ => 1 };
+    }
+}
+
+/// <summary>Seconds from the process's start to its first drawn window frame and to the first frame of the scene asked for.</summary>
+internal static class StartFigures
+{
+    public static double? FirstFrame, SceneReady;
+
+    public static void Frame(string scene)
+    {
+        if (SceneReady is not null) return;
+        double now = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        FirstFrame ??= now;
+        if (SceneManager.GetActiveScene().name == scene) SceneReady = now;
     }
 }
 

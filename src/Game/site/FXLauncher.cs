@@ -200,9 +200,22 @@ public sealed partial class FXLauncher : Behaviour
         textCapacity.text = FormatFreight(freightAmount, freightCapacity);
     }
 
-    /// <summary>"05/20": each number with at least two digits.</summary>
-    public static string FormatFreight(int amount, int capacity) =>
+    /// <summary>"05/20": each number with at least two digits. The readings of the last capacity are kept,
+    /// so loading a rocket unit by unit makes no garbage.</summary>
+    public static string FormatFreight(int amount, int capacity)
+    {
+        if (amount < 0 || amount > capacity || capacity > 10_000) return Freight(amount, capacity);
+        var kept = freightTexts;
+        if (kept.capacity != capacity) freightTexts = kept = new FreightTexts(capacity, new string?[capacity + 1]);
+        return kept.texts[amount] ??= Freight(amount, capacity);
+    }
+
+    private static string Freight(int amount, int capacity) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}/{1:D2}", amount, capacity);
+
+    private sealed record FreightTexts(int capacity, string?[] texts);
+
+    private static FreightTexts freightTexts = new(-1, []);
 
     public static readonly Color StatusGreen = new(0, 1, 0, 1);
     public static readonly Color StatusRed = new(1, 0, 0, 1);
