@@ -26,8 +26,11 @@ public static class BenchMain
         ["scene-window"] = ("the 3D renderer in a window (under xvfb-run): 300 meshes, 500 particles, 20 labels at 540x960 [frames] [--cubes]", SceneWindow.Run),
         ["showcase-window"] = ("the Showcase scene in a 540x960 window (under xvfb-run): fps over the flight, bytes per frame", ShowcaseWindow.Run),
         ["particles"] = ("particle updates headless: about 1,000 live particles and a coin burst a second", ParticleFrame.Run),
+        ["game-window"] = ("what the player sees (3D + HUD) at 540x960 through a launch with a 75-coin burst, each pad at its heaviest site (under xvfb-run): fps [--aa none|edgefilter|msaa4x] [--compare] [--site N] [--pad N] [--scan]", SiteWindowBench.RunGame),
+        ["bare-window"] = ("one recorded frame of the Game Scene (3D + HUD) drawn in turns by the engine and by the plainest Raylib-cs calls (under xvfb-run): both frame times, ratio [--aa none|edgefilter|msaa4x]", BareWindowBench.Run),
         ["fuzz-saves"] = ("mutated real saves through the store's load, a game-scene frame and a save: crashes, hangs, entries mended [N] [seed]", FuzzBench.Run),
         ["save-write"] = ("bytes allocated and time per write of a real save (the game's steady-play save)", SaveWriteBench.Run),
+        ["start"] = ("seconds to the first window frame and to the Game Scene, warm and cold, median of 5 (under xvfb-run) [--published DIR]", StartBench.Run),
         ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };
 

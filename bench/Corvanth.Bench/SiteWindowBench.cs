@@ -14,35 +14,119 @@ namespace Corvanth.Bench;
 /// </summary>
 internal static class SiteWindowBench
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, hud: false, "site-window");
+
+    /// <summary>What the player sees: the 3D scene and the HUD over it, every pad at the site that is heaviest for it.</summary>
+    public static int RunGame(string[] args) => Run(args, hud: true, "game-window");
+
+    // Each pad at its heaviest site (found with --scan: 3D + HUD, 540x960, eight cores).
+    private static readonly (int site, int pad)[] heaviest = { (5, 0), (5, 1), (5, 2), (5, 3), (5, 4) };
+
+    private static int Run(string[] args, bool hud, string name)
     {
         if (!DisplayProbe.CanOpenDisplay(out var reason))
         {
-            Console.Error.WriteLine($"site-window: {reason}; {DisplayProbe.Advice}");
+            Console.Error.WriteLine($"{name}: {reason}; {DisplayProbe.Advice}");
             return 1;
         }
-        foreach (var (site, pad, rocket, truck) in new[] { (1, 0, 9, 6), (5, 4, 45, 44) })
+        var aa = AntiAliasing.EdgeFilter;
+        int? onlySite = null, onlyPad = null;
+        bool scan = false, compare = false;
+        int width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
         {
-            int exit = Launch(site, pad, rocket, truck);
+            switch (args[i])
+            {
+                case "--aa" when i + 1 < args.Length && Enum.TryParse<AntiAliasing>(args[i + 1], true, out var a): aa = a; i++; break;
+                case "--site" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s) && Sites.IsValid(s): onlySite = s; i++; break;
+                case "--pad" when i + 1 < args.Length && int.TryParse(args[i + 1], out var p) && p is >= 1 and <= 5: onlyPad = p - 1; i++; break;
+                case "--window" when i + 1 < args.Length && TrySize(args[i + 1], out var ww, out var wh): width = ww; height = wh; i++; break;
+                case "--scan": scan = true; break;
+                case "--compare": compare = true; break;
+                default:
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --scan (every pad at every site, calm frames only)");
+                    return 2;
+            }
+        }
+        if (scan) return Scan(aa, hud, name);
+        var runs = hud ? heaviest : new[] { (1, 0), (5, 4) };
+        if (onlySite is not null || onlyPad is not null)
+            runs = new[] { (onlySite ?? 5, onlyPad ?? 4) };
+        var medians = new List<double>();
+        foreach (var (site, pad) in runs)
+        {
+            int exit = Launch(site, pad, aa, compare, hud, name, medians, width, height);
             if (exit != 0) return exit;
+        }
+        if (medians.Count > 1)
+            Console.WriteLine($"{name}: slowest pad {1000.0 / medians.Max():0} fps, fastest {1000.0 / medians.Min():0} fps ({aa})");
+        return 0;
+    }
+
+    private static bool TrySize(string text, out int w, out int h)
+    {
+        var parts = text.Split('x');
+        w = h = 0;
+        return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h) && w >= 200 && h >= 200;
+    }
+
+    private static (int rocket, int truck) Fleet(int pad) => (Math.Min(10 * pad + 9, 45), Math.Min(10 * pad + 6, 44));
+
+    private static int Scan(AntiAliasing aa, bool hud, string name)
+    {
+        Console.WriteLine($"{name} --scan: median frame ms in the calm between launches ({aa})");
+        for (int pad = 0; pad < 5; pad++)
+        {
+            var line = new System.Text.StringBuilder($"  pad {pad + 1}:");
+            for (int site = 1; site <= Sites.Count; site++)
+            {
+                var (rocket, truck) = Fleet(pad);
+                var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
+                try
+                {
+                    var prefs = PrefStore.Open(dir);
+                    WriteSave(prefs, site, pad, rocket, truck);
+                    using var rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
+                    using var window = new DesktopWindow(540, 960, "Corvanth site bench", aa);
+                    using var pass = new ScenePass();
+                    window.AddPass(pass);
+                    using var canvas = hud ? DesktopInput.Attach(window, rt) : null;
+                    rt.Renderer = window;
+                    AudioSystem.Of(rt).Output = new NullAudioSink();
+                    GameTerms.Install("en");
+                    GameBoot.Configure(new GameSettings { Agree = true });
+                    rt.Scenes.Load(GameScene.Name);
+                    var f = BenchMain.MeasureFrames(() => rt.Step(1f / 60f), warmup: 60, frames: 180);
+                    rt.Renderer = null;
+                    line.Append($" {Sites.KeyOf(site)} {f.P50Ms:0.00}");
+                }
+                finally
+                {
+                    try { Directory.Delete(dir, true); } catch (IOException) { }
+                }
+            }
+            Console.WriteLine(line);
         }
         return 0;
     }
 
-    private static int Launch(int site, int pad, int rocket, int truck)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool hud, string name, List<double> medians, int width, int height)
     {
+        var (rocket, truck) = Fleet(pad);
         var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
         try
         {
             var prefs = PrefStore.Open(dir);
             WriteSave(prefs, site, pad, rocket, truck);
             using var rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-            using var window = new DesktopWindow(540, 960, "Corvanth site bench");
+            using var window = new DesktopWindow(width, height, "Corvanth site bench", aa);
             using var pass = new ScenePass();
             window.AddPass(pass);
+            using var canvas = hud ? DesktopInput.Attach(window, rt) : null;
             rt.Renderer = window;
             AudioSystem.Of(rt).Output = new NullAudioSink(); // mixed at the pace of the frames, unheard
-            GameBoot.Configure(new GameSettings());
+            GameTerms.Install("en");
+            GameBoot.Configure(new GameSettings { Agree = true });
             rt.Scenes.Load(GameScene.Name);
             for (int i = 0; i < 30; i++) rt.Step(1f / 60f); // the first truck comes; the pad waits for the launch cycle
 
@@ -50,31 +134,60 @@ internal static class SiteWindowBench
             var site0 = FxManager.instance!;
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
-            Console.WriteLine($"site-window, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, 540x960, four launches (the first warms up):");
+            // Variants take turns frame by frame, so a busy machine weighs on each alike.
+            var variants = aa == AntiAliasing.Msaa4x
+                ? new[] { AntiAliasing.Msaa4x }
+                : compare ? new[] { aa, aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None } : new[] { aa };
+            void Turn(int frame) => window.AntiAliasing = variants[frame % variants.Length];
+            Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
+                              $"{string.Join(" and ", variants)}{(variants.Length > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");
             bool allPaid = true;
-            var launches = new List<LaunchFigures>();
+            var launches = new List<LaunchFigures[]>();
             for (int k = 0; k < 4; k++)
             {
                 while (launcher.isRunning) Frame();
-                var f = OneLaunch(rt, data, site0, launcher);
-                allPaid &= f.paid;
+                var f = OneLaunch(rt, data, site0, launcher, variants.Length, Turn);
+                allPaid &= f[0].paid;
                 if (k > 0) launches.Add(f);
-                Console.WriteLine($"  launch {k + 1}: {f}");
+                for (int v = 0; v < variants.Length; v++) Console.WriteLine($"  launch {k + 1}, {variants[v]}: {f[v]}");
             }
-            launches.Sort((a, b) => a.mean.CompareTo(b.mean));
-            var median = launches[launches.Count / 2];
-            Console.WriteLine($"  median launch: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / launches[0].mean:0} fps");
-            // what a frame is made of, in the calm after the launches (p50 differences)
-            var full = BenchMain.MeasureFrames(Frame, warmup: 10, frames: 180);
-            pass.SkipBlended = true;
-            var opaqueOnly = BenchMain.MeasureFrames(Frame, warmup: 10, frames: 180);
-            pass.SkipOpaque = true;
-            var nothing3D = BenchMain.MeasureFrames(Frame, warmup: 10, frames: 180);
-            pass.SkipBlended = pass.SkipOpaque = false;
+            for (int v = 0; v < variants.Length; v++)
+            {
+                var sorted = launches.Select(l => l[v]).OrderBy(l => l.mean).ToList();
+                var median = sorted[sorted.Count / 2];
+                if (v == 0) medians.Add(median.mean);
+                Console.WriteLine($"  median launch, {variants[v]}: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / sorted[0].mean:0} fps");
+            }
+
+            // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame
+            window.AntiAliasing = aa;
+            var parts = new (string name, Action on)[]
+            {
+                ("full", () => { pass.SkipOpaque = pass.SkipBlended = false; }),
+                ("no HUD", () => { }),
+                ("no blended", () => { pass.SkipBlended = true; }),
+                ("no 3D", () => { pass.SkipOpaque = true; pass.SkipBlended = true; }),
+            };
+            var partMs = new List<double>[parts.Length];
+            for (int p = 0; p < parts.Length; p++) partMs[p] = new List<double>();
+            for (int i = 0; i < 60 * parts.Length * 4; i++)
+            {
+                int p = i % parts.Length;
+                pass.SkipOpaque = pass.SkipBlended = false;
+                if (canvas is not null && window.Passes.Contains(canvas) != (p == 0)) { if (p == 0) window.AddPass(canvas); else window.RemovePass(canvas); }
+                parts[p].on();
+                long t = Stopwatch.GetTimestamp();
+                Frame();
+                partMs[p].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            pass.SkipOpaque = pass.SkipBlended = false;
+            if (canvas is not null && !window.Passes.Contains(canvas)) window.AddPass(canvas);
             rt.Renderer = null;
-            Console.WriteLine($"  between launches: {1000.0 / full.MeanMs:0} fps; sky + clear + present {nothing3D.P50Ms:0.00} ms, opaque meshes {opaqueOnly.P50Ms - nothing3D.P50Ms:0.00} ms, blended {full.P50Ms - opaqueOnly.P50Ms:0.00} ms");
-            bool paid = allPaid;
-            return paid ? 0 : 1;
+            double P50(int p) { var l = partMs[p]; l.Sort(); return l[l.Count / 2]; }
+            Console.WriteLine($"  between launches ({aa}, p50): full frame {P50(0):0.00} ms = {1000.0 / P50(0):0} fps; clear + sky + filter + present {P50(3):0.00} ms, " +
+                              $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms"));
+            if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList)}");
+            return allPaid ? 0 : 1;
         }
         finally
         {
@@ -82,26 +195,56 @@ internal static class SiteWindowBench
         }
     }
 
+    /// <summary>How much of the screen the HUD's triangles cover, counted over (fill rate is what it costs).</summary>
+    private static string HudCoverage(CanvasDrawList list)
+    {
+        double area = 0, clear = 0;
+        var sprites = new Dictionary<string, double>();
+        for (int i = 0; i < list.commandCount; i++)
+        {
+            ref var c = ref list.commands[i];
+            if (c.kind != UIDrawKind.Triangles) continue;
+            double a = 0;
+            for (int v = c.start; v + 2 < c.start + c.count; v += 3)
+            {
+                var p0 = list.vertices[v].position; var p1 = list.vertices[v + 1].position; var p2 = list.vertices[v + 2].position;
+                a += Math.Abs((p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y)) / 2;
+            }
+            area += a;
+            if (c.color.a <= 0.01f) clear += a;
+            var key = $"{(c.sprite is null ? "rect" : c.sprite.shape == SpriteShape.Icon ? c.sprite.icon.ToString() : c.sprite.shape.ToString())} a={c.color.a:0.##}";
+            sprites[key] = sprites.GetValueOrDefault(key) + a;
+        }
+        double screen = (double)list.screenWidth * list.screenHeight;
+        var top = string.Join(", ", sprites.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key} {kv.Value / screen:0.00}"));
+        return $"{list.commandCount} commands, {list.vertexCount} vertices, {list.glyphCount} glyphs; triangles cover {area / screen:0.00} screens ({clear / screen:0.00} invisible); most: {top}";
+    }
+
     private readonly record struct LaunchFigures(bool paid, int frames, double mean, double p99, double worst, int slow, int coins, int particles)
     {
         public override string ToString() =>
-            $"{(paid ? "" : "NO PAYOUT, ")}{frames} frames, {1000.0 / mean:0} fps; mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {slow} over 16.7 ms; up to {coins} coins, {particles} live particles";
+            $"{(paid ? "" : "NO PAYOUT, ")}{frames} frames, {1000.0 / mean:0} fps; mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, {slow} over 8.3 ms; up to {coins} coins, {particles} live particles";
     }
 
-    /// <summary>Fills the rocket and runs frames from the launch cycle's start to 2.5 s after the payout, with a 75-coin burst at the payout.</summary>
-    private static LaunchFigures OneLaunch(Runtime rt, GameData data, FxManager site, FXLauncher launcher)
+    /// <summary>
+    /// Fills the rocket and runs frames from the launch cycle's start to 2.5 s after the payout, with a
+    /// 75-coin burst at the payout; frame i is drawn by variant i mod <paramref name="variants"/>.
+    /// </summary>
+    private static LaunchFigures[] OneLaunch(Runtime rt, GameData data, FxManager site, FXLauncher launcher, int variants, Action<int> turn)
     {
         data.RocketAmount = data.RocketCapacity;
-        var times = new List<double>(1500);
+        var times = new List<double>[variants];
+        for (int v = 0; v < variants; v++) times[v] = new List<double>(1500);
         bool paid = false;
         int coins = 0, particles = 0;
         long payouts0 = GameStats.Payouts;
         double start = rt.timeAsDouble, payoutAt = double.MaxValue;
-        while (rt.timeAsDouble < payoutAt + 2.5 && rt.timeAsDouble < start + 40)
+        for (int frame = 0; rt.timeAsDouble < payoutAt + 2.5 && rt.timeAsDouble < start + 40; frame++)
         {
+            turn(frame);
             long t = Stopwatch.GetTimestamp();
             rt.Step(1f / 60f);
-            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            times[frame % variants].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             if (!paid && GameStats.Payouts > payouts0)
             {
                 paid = true;
@@ -115,13 +258,18 @@ internal static class SiteWindowBench
             particles = Math.Max(particles, live);
             if (site.coinFX != null) coins = Math.Max(coins, site.coinFX.particleCount);
         }
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
-        return new LaunchFigures(paid, sorted.Length, sorted.Average(), sorted[(int)(sorted.Length * 0.99)], sorted[^1], sorted.Count(ms => ms > 1000.0 / 60.0), coins, particles);
+        var result = new LaunchFigures[variants];
+        for (int v = 0; v < variants; v++)
+        {
+            var sorted = times[v].ToArray();
+            Array.Sort(sorted);
+            result[v] = new LaunchFigures(paid, sorted.Length, sorted.Average(), sorted[(int)(sorted.Length * 0.99)], sorted[^1], sorted.Count(ms => ms > 1000.0 / 120.0), coins, particles);
+        }
+        return result;
     }
 
     /// <summary>A save as the first start writes it, with one site set up and current.</summary>
-    private static void WriteSave(PrefStore prefs, int site, int pad, int rocket, int truck)
+    internal static void WriteSave(PrefStore prefs, int site, int pad, int rocket, int truck)
     {
         prefs.SetString(PrefKeys.FirstPlay, "False");
         for (int n = 1; n <= Sites.Count; n++)

@@ -10,10 +10,18 @@ public interface IRenderPass
     void Draw(DesktopWindow window);
 }
 
+public static class PassOrder
+{
+    /// <summary>Passes from this order on draw over the finished scene (the HUD): they are never
+    /// multisampled or edge-filtered.</summary>
+    public const int Overlay = 1000;
+}
+
 /// <summary>The game window: portrait, resizable, anti-aliased. It draws each frame through its passes.</summary>
 public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
 {
     private readonly List<IRenderPass> passes = new();
+    private EdgeFilterTarget? edgeFilter;
     private string? screenshotPath;
     private bool open;
 
@@ -23,16 +31,43 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     /// </summary>
     public const int MinWidth = 360, MinHeight = 640;
 
-    public DesktopWindow(int width, int height, string title)
+    public DesktopWindow(int width, int height, string title, AntiAliasing antiAliasing = AntiAliasing.EdgeFilter)
     {
+        antiAliasing0 = antiAliasing;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(antiAliasing == AntiAliasing.Msaa4x ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         Raylib.SetTargetFPS(0);              // the host paces frames, so it can measure their CPU time
         open = true;
-        Log.Info($"window {width}x{height} opened");
+        AntiAliasing = antiAliasing;
+        Log.Info($"window {width}x{height} opened ({AntiAliasing})");
+    }
+
+    private readonly AntiAliasing antiAliasing0;
+    private AntiAliasing antiAliasing;
+
+    /// <summary>
+    /// How edges are smoothed. Multisampling is chosen when the window opens; a window opened without it
+    /// can switch between the edge filter and hard edges at any frame.
+    /// </summary>
+    public AntiAliasing AntiAliasing
+    {
+        get => antiAliasing;
+        set
+        {
+            if ((value == AntiAliasing.Msaa4x) != (antiAliasing0 == AntiAliasing.Msaa4x))
+                throw new InvalidOperationException("multisampling is chosen when the window opens");
+            antiAliasing = value;
+            if (value != AntiAliasing.EdgeFilter || edgeFilter is not null) return;
+            try { edgeFilter = new EdgeFilterTarget(); }
+            catch (InvalidOperationException e)
+            {
+                Log.Warning($"{e.Message}; the scene is drawn with hard edges");
+                antiAliasing = AntiAliasing.None;
+            }
+        }
     }
 
     /// <summary>Sets the window's icon from <paramref name="size"/>² RGBA pixels, rows from the top.</summary>
@@ -78,8 +113,16 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     public void Render()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(Background));
-        for (int i = 0; i < passes.Count; i++) passes[i].Draw(this);
+        int i = 0;
+        if (antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null)
+        {
+            edgeFilter.Begin(Width, Height);
+            Raylib.ClearBackground(ToRaylib(Background));
+            for (; i < passes.Count && passes[i].Order < PassOrder.Overlay; i++) passes[i].Draw(this);
+            edgeFilter.End();
+        }
+        else Raylib.ClearBackground(ToRaylib(Background));
+        for (; i < passes.Count; i++) passes[i].Draw(this);
         if (screenshotPath is not null)
         {
             WriteScreenshot(screenshotPath);
@@ -120,6 +163,8 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     {
         if (!open) return;
         open = false;
+        edgeFilter?.Dispose();
+        edgeFilter = null;
         Raylib.CloseWindow();
     }
 }

@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     public float? AdLatency { get; set; }
     public int? AntiAddictionCode { get; set; }
     public int? Seed { get; set; }
+    public string? ExportSave { get; set; }
+    public string? ImportSave { get; set; }
+    public Corvanth.Engine.Desktop.AntiAliasing AntiAliasing { get; set; } = Corvanth.Engine.Desktop.AntiAliasing.EdgeFilter;
     public bool Verbose { get; set; }
 }
 
@@ -48,16 +51,21 @@ usage: Corvanth [options]
   --screenshot FILE              PNG of the last frame, written before quitting (window only)
   --report FILE                  JSON summary of the run, written at exit
   --window WxH                   window size (default 540x960)
+  --anti-aliasing MODE           how edges are smoothed: filter (default; a post filter on the 3D scene), msaa (4x, slow on software renderers) or off
   --autoplay                     a player bot plays through the HUD (one log line per decision)
   --ad-fill R                    fill rate 0..1 of the simulated ad service
   --ad-latency S                 seconds the simulated ad service takes to load a video
   --anti-addiction-code N        the simulated anti-addiction check fails with code N
   --seed N                       seed of the engine's random source
+  --export-save FILE             write the save as a file of its own, then quit
+  --import-save FILE             replace the save with FILE if it reads as a save (the current one goes
+                                 to backups/ first; a bad file changes nothing and says why), then quit
   --verbose                      every log line on standard error too (otherwise warnings and errors only)
   --help                         this text
 
 Exit codes: 0 a normal quit (also on SIGTERM or SIGINT, after saving); 1 the game cannot start or
-cannot keep your progress (no display, the data folder in use, full or read-only); 2 a bad option.
+cannot keep your progress (no display, the data folder in use, full or read-only), or an export or
+import could not be done (the save is unchanged); 2 a bad option.
 
 """;
 
@@ -199,6 +207,15 @@ cannot keep your progress (no display, the data folder in use, full or read-only
                         o.WindowWidth = w;
                         o.WindowHeight = h;
                         break;
+                    case "--anti-aliasing":
+                        switch (Value())
+                        {
+                            case "filter": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.EdgeFilter; break;
+                            case "msaa": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.Msaa4x; break;
+                            case "off": o.AntiAliasing = Corvanth.Engine.Desktop.AntiAliasing.None; break;
+                            default: error = "--anti-aliasing must be filter, msaa or off"; return null;
+                        }
+                        break;
                     case "--ad-fill":
                         if (!Float(0f, 1f, "a number from 0 to 1", out var fill)) return null;
                         o.AdFill = fill;
@@ -214,6 +231,13 @@ cannot keep your progress (no display, the data folder in use, full or read-only
                     case "--seed":
                         if (!Int(out var seed)) return null;
                         o.Seed = seed;
+                        break;
+                    case "--export-save" or "--import-save":
+                        var file = Value();
+                        if (error is not null) return null;
+                        if (string.IsNullOrWhiteSpace(file)) { error = $"{flag} needs a file name"; return null; }
+                        if (flag == "--export-save") o.ExportSave = file; else o.ImportSave = file;
+                        if (o.ExportSave is not null && o.ImportSave is not null) { error = "--export-save and --import-save cannot be used together"; return null; }
                         break;
                     default:
                         error = $"unknown option {arg}";

@@ -27,6 +27,8 @@ public static class Launcher
             return 0;
         }
 
+        if (options.ExportSave is not null || options.ImportSave is not null) return Transfer(options, stdout, stderr);
+
         if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
         {
             stderr.WriteLine($"corvanth: {reason}");
@@ -71,6 +73,8 @@ public static class Launcher
                 stderr.WriteLine("corvanth: the game does not start, so that no progress is lost: free some space, make the folder writable, or pass another --data-dir");
                 return 1;
             }
+            SaveBackups.Take(dataDir, "start");
+            var hourly = new HourlyBackups(dataDir, prefs);
             using var runtime = new Runtime(new RuntimeOptions
             {
                 Headless = options.Headless,
@@ -93,6 +97,7 @@ public static class Launcher
             });
 
             GameTerms.Install(options.Lang, fonts: FontSet.Default);
+            if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
             WidgetsScene.Register(runtime.Scenes);
             runtime.Scenes.Register(PlaceholderScene, () => { });
             Engine.Demo.GalleryScene.Register(runtime.Scenes);
@@ -109,7 +114,7 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options, stop) : RunWindow(runtime, options, stop);
+                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly) : RunWindow(runtime, options, stop, hourly);
             }
             finally
             {
@@ -129,7 +134,35 @@ public static class Launcher
         }
     }
 
-    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop)
+    /// <summary>--export-save and --import-save: the save folder is taken as for a run (never while the game runs), nothing else starts.</summary>
+    private static int Transfer(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string dataDir = SaveFolder.Resolve(options.DataDir);
+        SaveFolder folder;
+        try { folder = SaveFolder.Open(dataDir); }
+        catch (SaveFolderBusyException e)
+        {
+            stderr.WriteLine($"corvanth: {e.Message}; close it first, then try again");
+            return 1;
+        }
+        catch (SaveFolderUnusableException e)
+        {
+            stderr.WriteLine($"corvanth: {e.Message}");
+            return 1;
+        }
+        using (folder)
+        {
+            folder.StartLogFile(); // the log file keeps what happened; the player reads the one line below
+            var outcome = options.ExportSave is { } export
+                ? SaveTransfer.Export(dataDir, export)
+                : SaveTransfer.Import(dataDir, options.ImportSave!, PrefKeys.FirstPlay);
+            Log.Info(outcome.Message);
+            (outcome.Ok ? stdout : stderr).WriteLine($"corvanth: {outcome.Message}");
+            return outcome.Ok ? 0 : 1;
+        }
+    }
+
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
     {
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
@@ -142,19 +175,21 @@ public static class Launcher
             long start = Stopwatch.GetTimestamp();
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            hourly.Played(dt); // headless play counts its game time
         }
         Log.Info($"headless run: {stats.Frames} frames in {Stopwatch.GetElapsedTime(ts).TotalSeconds:0.###} s of real time");
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop)
+    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
     {
-        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth");
+        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
+        GameOptions.ApplyAtStart();
         using var audio = AudioOutput.Open(runtime);
         runtime.Renderer = window;
         var stats = new FrameStats();
@@ -176,6 +211,8 @@ public static class Launcher
 
             runtime.Step(dt);
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            hourly.Played(Math.Min(real, 1f)); // a stalled window (suspended, dragged) is not play
+            StartFigures.Frame(options.Scene);
             if (!last) pacer.Wait(start);
         }
         runtime.Renderer = null;
@@ -193,6 +230,8 @@ public static class Launcher
         report.Set("errorLogLines", Log.ErrorCount);
         report.Set("save", saveStatus);
         report.Set("saveEntriesMended", prefs.EntriesMended);
+        if (StartFigures.FirstFrame is double first) report.Set("firstFrameSeconds", Math.Round(first, 3));
+        if (StartFigures.SceneReady is double ready) report.Set("sceneReadySeconds", Math.Round(ready, 3));
         foreach (var c in RunReport.Contributors)
         {
             try { c(report); }
@@ -230,6 +269,20 @@ internal sealed class StopSignal
         if (Requested) return;
         context.Cancel = true;
         signal = context.Signal switch { PosixSignal.SIGTERM => 15, PosixSignal.SIGINT => 2, _ => 1 };
+    }
+}
+
+/// <summary>Seconds from the process's start to its first drawn window frame and to the first frame of the scene asked for.</summary>
+internal static class StartFigures
+{
+    public static double? FirstFrame, SceneReady;
+
+    public static void Frame(string scene)
+    {
+        if (SceneReady is not null) return;
+        double now = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        FirstFrame ??= now;
+        if (SceneManager.GetActiveScene().name == scene) SceneReady = now;
     }
 }
 

@@ -234,6 +234,40 @@ public class AudioMixTests
         Assert.InRange(cap.Peak(), 0.95f, 1f);
     }
 
+    // Frame by frame: is it playing, where is it, how many voices does the mixer hold (a fading stop is still one).
+    private static List<(bool playing, int at, int voices)> Follow(bool heard, float pitch, bool loop, float delay, float volume, float stopAt)
+    {
+        using var w = new TestWorld();
+        var sink = (NullAudioSink)AudioSystem.Current.Output;
+        if (heard) sink.StartCapture();
+        var src = Source(Sine(300, 0.4f), s => { s.pitch = pitch; s.loop = loop; s.volume = volume; });
+        src.PlayDelayed(delay);
+        var seen = new List<(bool, int, int)>();
+        for (int f = 0; f < 90; f++)
+        {
+            if (f == (int)(stopAt * 60)) src.Stop();
+            w.Step();
+            seen.Add((src.isPlaying, src.timeSamples, AudioSystem.Current.PlayingVoices));
+        }
+        Assert.Equal(heard, sink.Capture is { Frames: 90 * Rate / 60 });
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(1f, false, 0f, 1f, 9f)]     // ends at 0.4 s
+    [InlineData(0.5f, false, 0f, 1f, 9f)]   // ends at 0.8 s
+    [InlineData(2f, true, 0f, 1f, 9f)]      // wraps every 0.2 s
+    [InlineData(0.7f, true, 0.3f, 1f, 1.1f)] // waits, wraps, stopped with a fade
+    [InlineData(1.3f, false, 0.25f, 0f, 9f)] // silent all along: a muted voice still ends on time
+    [InlineData(1f, true, 0f, 1f, 0.2f)]     // stopped while sounding: its release ends on the same frame
+    public void VoicesNoOneHearsMoveOnUnrendered_EndingLoopingAndFadingAtTheFramesTheyWouldWhenHeard(float pitch, bool loop, float delay, float volume, float stopAt)
+    {
+        var heard = Follow(heard: true, pitch, loop, delay, volume, stopAt);
+        var unheard = Follow(heard: false, pitch, loop, delay, volume, stopAt);
+        Assert.Equal(heard, unheard);
+        Assert.Contains(heard, f => f.playing);
+    }
+
     [Theory]
     [InlineData(3, 48000, "3 channels")]
     [InlineData(1, 0, "sample rate must be positive")]

@@ -210,23 +210,27 @@ public class AudioCenterTests
         Assert.Single(w.Center.idleAudioUnits);
     }
 
-    [Fact]
-    public void ThePlayerIsKeptForLengthTimesPitch_AndFollowsItsTargetUntilThen()
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2f)]
+    public void ThePlayerIsKeptWhileItsSoundLasts_LengthOverPitch_AndFollowsItsTargetUntilThen(float pitch, float lasts)
     {
-        var fast = AudioWorld.Cue("fast", 1f, c => c.pitch = 2f);
-        using var w = new AudioWorld(fast);
+        var cue = AudioWorld.Cue("cue", 1f, c => c.pitch = pitch);
+        using var w = new AudioWorld(cue);
         var rocket = new GameObject("rocket");
-        var u = w.Center.Play(fast)!;
+        var u = w.Center.Play(cue)!;
         u.Target = rocket;
-        w.World.Run(0.6f);
-        Assert.False(u.IsPlaying); // the sound itself is over after half a second
-        Assert.Empty(w.Center.idleAudioUnits);
+        w.World.Run(lasts - 0.05f);
+        Assert.True(u.IsPlaying);
+        Assert.Empty(w.Center.idleAudioUnits); // never handed out while it sounds
+        Assert.Equal(0.5f, w.LevelAt(lasts - 0.06f), 2);
+        w.World.Run(0.1f);
+        Assert.False(u.IsPlaying);
+        Assert.Equal(new[] { u }, w.Center.idleAudioUnits.ToArray());
+        Assert.Null(u.Target);
         rocket.transform.position = new Vector3(0f, 30f, 0f);
         w.World.Step();
         Assert.Equal(Vector3.Zero, u.Position); // a player only follows while its sound plays
-        w.World.Run(1.45f);
-        Assert.Equal(new[] { u }, w.Center.idleAudioUnits.ToArray());
-        Assert.Null(u.Target);
 
         var loop = AudioWorld.Cue("engine", 1f, c => c.loop = true);
         var v = w.Center.Play(loop)!;
@@ -234,6 +238,50 @@ public class AudioCenterTests
         v.Target = rocket;
         w.World.Step();
         Assert.Equal(rocket.transform.position, v.Position);
+    }
+
+    [Fact]
+    public void APlayerTakenForANewCueWhileItStillSounds_FadesTheOldSoundOutInAFewMilliseconds_NeverCutsIt()
+    {
+        var old = AudioWorld.Cue("old", 5f, c => c.loop = true);
+        var next = AudioWorld.Cue("next", 1f, c => c.clips = new[] { AudioWorld.Level(1f, -0.5f, "next 1") });
+        using var w = new AudioWorld(old, next);
+        var u = w.Center.Play(old)!;
+        w.World.Run(0.5f);
+        // handed straight out again, as a finish a frame early would
+        u.OnAudioFinishPlaying();
+        Assert.Same(u, w.Center.Play(next));
+        w.World.Run(0.2f);
+        var x = w.Capture.Samples;
+        float jump = 0f;
+        for (int i = 2; i < x.Length; i += 2) jump = Math.Max(jump, MathF.Abs(x[i] - x[i - 2]));
+        // from +0.5 to -0.5: a cut would jump by 1 (or 0.5 to silence); the old sound fades while the new one starts
+        Assert.InRange(jump, 0.49f, 0.51f);
+        Assert.Equal(0f, w.LevelAt(0.5f + SoftwareMixer.ReleaseFrames / (float)AudioSystem.OutputRate + 0.01f) - 0.5f, 2);
+        Assert.Equal(0, AudioSystem.Current.Mixer.TailCount);
+    }
+
+    [Fact]
+    public void StoppingDuringTheFadeIn_FadesOutFromTheLevelReached_NeverLouder()
+    {
+        var cue = AudioWorld.Cue("swell", 5f, c => { c.loop = true; c.fade = new Vector2(1f, 0.5f); });
+        using var w = new AudioWorld(cue);
+        var u = w.Center.Play(cue)!;
+        w.World.Run(0.6f);
+        float reached = u.fadeVolumeMultiplier;
+        Assert.InRange(reached, 0.55f, 0.62f);
+        u.Stop();
+        float last = reached;
+        for (int f = 0; f < 40; f++)
+        {
+            w.World.Step();
+            Assert.True(u.fadeVolumeMultiplier <= last + 1e-6f, $"louder after the stop at frame {f}");
+            last = u.fadeVolumeMultiplier;
+        }
+        Assert.InRange(w.Capture.Peak(0.6f), 0f, 0.5f * reached + 0.01f);
+        Assert.InRange(w.LevelAt(0.85f), 0.5f * reached * 0.4f, 0.5f * reached * 0.6f); // halfway down the half-second fade
+        Assert.False(u.IsPlaying);
+        Assert.Equal(new[] { u }, w.Center.idleAudioUnits.ToArray());
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class GameWorld : IDisposable
 
     public GameWorld(PrefStore? prefs = null, int seed = 1234)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Prefs = prefs, ThrowOnComponentException = true });
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Prefs = prefs, DataDir = prefs?.Folder, ThrowOnComponentException = true });
     }
 
     public Runtime Runtime { get; }

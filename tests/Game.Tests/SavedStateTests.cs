@@ -30,7 +30,10 @@ public class SavedStateTests
         Assert.Equal(1, p.GetInt("LocationN"));
         Assert.Equal(1, p.GetInt("EnableAudio"));
         Assert.Equal(1, p.GetInt("EnableHaptic"));
-        Assert.Equal(Sites.Count * PrefKeys.SitePrefixes.Count + 6, p.Keys.Count());
+        // beside the defaults, only the start of the statistics: a fresh save counts from its first play
+        Assert.Equal(Sites.Count * PrefKeys.SitePrefixes.Count + 6, p.Keys.Count(k => !k.StartsWith("Stats_", StringComparison.Ordinal)));
+        Assert.Equal(new[] { PrefKeys.StatsLateStart, PrefKeys.StatsSince }, p.Keys.Where(k => k.StartsWith("Stats_", StringComparison.Ordinal)).Order());
+        Assert.Equal(0, p.GetInt(PrefKeys.StatsLateStart));
 
         scene.Data.SetLocationData(1);
         Assert.Equal(0, scene.Hud.TotalMoney);

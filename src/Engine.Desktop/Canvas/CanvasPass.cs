@@ -14,7 +14,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     private readonly SpriteTextures textures = new();
     private readonly Stack<Rect> clips = new(8);
 
-    public int Order => 1000;
+    public int Order => PassOrder.Overlay;
 
     /// <summary>Colour of the bars beside (or above and below) the 9:16 canvas.</summary>
     public Engine.Color BarColor { get; set; } = new(0.05f, 0.06f, 0.1f, 1f);

@@ -24,6 +24,7 @@ public sealed class DesktopInput
     {
         var input = new DesktopInput();
         runtime.Hooks.Input.Insert(0, input.Poll);
+        Screen.host = new RaylibWindowHost();
         Shortcuts.Register(Key.F11, ToggleFullScreen, evenUnderModal: true);
         var pass = new CanvasPass();
         window.AddPass(pass);
@@ -35,11 +36,8 @@ public sealed class DesktopInput
         return pass;
     }
 
-    public static void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
-    }
+    /// <summary>F11: through the engine's screen, so whoever remembers the setting hears of it.</summary>
+    public static void ToggleFullScreen() => Screen.fullScreen = !Screen.fullScreen;
 
     private void Poll()
     {

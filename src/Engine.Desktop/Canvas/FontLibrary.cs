@@ -29,6 +29,9 @@ public sealed class FaceAtlas
     }
 
     public bool TryGlyph(int codepoint, out int glyph) => index.TryGetValue(codepoint, out glyph);
+
+    /// <summary>Where glyph <paramref name="glyph"/> is in the atlas texture, and how it sits on the pen.</summary>
+    public (Rectangle rect, GlyphInfo info) Glyph(int glyph) => (recs[glyph], infos[glyph]);
 }
 
 /// <summary>The faces of a style at one pixel size, in the engine's fallback order.</summary>

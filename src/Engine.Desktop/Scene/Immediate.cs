@@ -10,6 +10,10 @@ internal static class Immediate
 
     public static Raylib_cs.Color Rgba(Engine.Color c) => DesktopWindow.ToRaylib(c);
 
+    // The frame being written down, if any, and whether its quads are drawn additively now.
+    internal static FrameRecording? Recording;
+    internal static bool RecordingAdditive;
+
     /// <summary>A textured quad centred on <paramref name="center"/>, turned by <paramref name="angle"/> degrees in its plane.</summary>
     public static void Quad(uint texture, Vector3 center, Vector3 right, Vector3 up, float width, float height, float angle, Vector4 uv, Raylib_cs.Color c)
     {
@@ -26,6 +30,7 @@ internal static class Immediate
             r = right * (width * 0.5f);
             u = up * (height * 0.5f);
         }
+        Recording?.Quad(center - r + u, center - r - u, center + r - u, center + r + u, c, RecordingAdditive);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);

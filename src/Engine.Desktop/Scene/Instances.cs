@@ -37,6 +37,16 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return Count++;
     }
 
+    /// <summary>The placement and colour of instance <paramref name="i"/>.</summary>
+    public void Get(int i, out Matrix4x4 model, out Engine.Color color)
+    {
+        int o = i * Floats;
+        model = new Matrix4x4(
+            data[o], data[o + 1], data[o + 2], data[o + 3], data[o + 4], data[o + 5], data[o + 6], data[o + 7],
+            data[o + 8], data[o + 9], data[o + 10], data[o + 11], data[o + 12], data[o + 13], data[o + 14], data[o + 15]);
+        color = new Engine.Color(data[o + 16], data[o + 17], data[o + 18], data[o + 19]);
+    }
+
     public void Upload()
     {
         if (Count == 0) return;

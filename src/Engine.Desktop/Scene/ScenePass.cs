@@ -30,6 +30,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     private struct Batch
     {
+        public Mesh mesh;
         public uint vao;
         public int firstVertex, vertexCount, firstInstance, instances;
         public bool doubleSided, additive, indexed;
@@ -69,6 +70,10 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     public bool SkipOpaque { get; set; }
     public bool SkipBlended { get; set; }
 
+    /// <summary>When set, the next frame drawn is also written into it (then this is cleared).</summary>
+    public FrameRecording? RecordNextFrame { get; set; }
+    private FrameRecording? recording;
+
     public void Draw(DesktopWindow window)
     {
         var world = RenderWorld.CurrentOrNull;
@@ -76,6 +81,10 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (world is null || cam is null || broken) return;
         if (!EnsureResources()) return;
         meshes.DrainReleased();
+        recording = RecordNextFrame;
+        RecordNextFrame = null;
+        recording?.Clear();
+        Immediate.Recording = recording;
         DrawCalls = Triangles = CulledRenderers = 0;
 
         cam.SetPixelSize(window.Width, window.Height);
@@ -104,6 +113,19 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         CollectBlended(world);
         instances.Upload();
 
+        if (recording is not null)
+        {
+            recording.View = view;
+            recording.Projection = proj;
+            recording.Eye = eye;
+            recording.Target = eye + t.forward;
+            recording.Up = camUp;
+            recording.FieldOfView = cam.fieldOfView;
+            recording.Sky = sky;
+            recording.Horizon = horizon;
+            recording.Width = window.Width;
+            recording.Height = window.Height;
+        }
         DrawSky(window, cam, sky, horizon);
         Begin3D(proj);
         if (opaqueBatches > 0)
@@ -120,6 +142,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         cullingOff = false;
+        recording = null;
+        Immediate.Recording = null;
     }
 
     private bool EnsureResources()
@@ -145,10 +169,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         int w = window.Width, h = window.Height;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // the sky is opaque: blending it would only cost fill rate
         if (sky == horizon)
         {
             Raylib.DrawRectangle(0, 0, w, h, Immediate.Rgba(sky));
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             return;
         }
         // where the horizon crosses the picture: the far point level with the eye, straight ahead
@@ -162,9 +188,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         }
         else y = fwd.Y < 0 ? -1f : h + 1f;
         int hy = (int)Math.Clamp(y, -1f, h + 1f);
+        if (recording is not null) recording.HorizonY = hy;
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, Immediate.Rgba(sky), Immediate.Rgba(horizon));
         if (hy < h) Raylib.DrawRectangle(0, Math.Max(0, hy), w, h - Math.Max(0, hy), Immediate.Rgba(horizon));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Begin3D(in Matrix4x4 proj)
@@ -255,6 +283,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         uint vao = meshes.VertexArray(mesh, out bool isIndexed);
         batches[batchCount] = new Batch
         {
+            mesh = mesh,
             vao = vao,
             indexed = isIndexed,
             firstVertex = sub.firstVertex,
@@ -374,6 +403,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (b.instances == 0 || b.vao == 0) return;
         SetCulling(b.doubleSided);
         instances.Bind(b.vao, b.firstInstance);
+        if (recording is not null)
+            for (int k = 0; k < b.instances; k++)
+            {
+                instances.Get(b.firstInstance + k, out var model, out var tint);
+                recording.Mesh(b.mesh, b.firstVertex, b.vertexCount, model, tint, blended: index >= opaqueBatches, b.additive);
+            }
         if (b.indexed) Rlgl.DrawVertexArrayElementsInstanced(b.firstVertex, b.vertexCount, null, b.instances);
         else Rlgl.DrawVertexArrayInstanced(b.firstVertex, b.vertexCount, b.instances);
         DrawCalls++;
@@ -474,6 +509,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     private static void SetBlend(bool additive, ref bool current)
     {
+        Immediate.RecordingAdditive = additive;
         if (additive == current) return;
         current = additive;
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);

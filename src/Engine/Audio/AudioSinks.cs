@@ -8,6 +8,9 @@ public interface IAudioSink
 
     /// <summary>Takes interleaved stereo frames at <see cref="AudioSystem.OutputRate"/>.</summary>
     void Write(ReadOnlySpan<float> stereo);
+
+    /// <summary>False while no one can hear what is written: the voices then only move on, unrendered, and nothing is written.</summary>
+    bool Heard => true;
 }
 
 /// <summary>
@@ -34,6 +37,9 @@ public sealed class NullAudioSink : IAudioSink
     }
 
     public void Write(ReadOnlySpan<float> stereo) => Capture?.Append(stereo);
+
+    /// <summary>Only a recording hears the null sink.</summary>
+    public bool Heard => Capture is not null;
 }
 
 /// <summary>A recording of the mixed output, with level measures for tests and checks.</summary>

@@ -54,6 +54,8 @@ public sealed partial class AudioSource : Behaviour
         {
             if (ReferenceEquals(_clip, value)) return;
             // A new clip ends the current play, as on every engine: positions of one clip mean nothing in another.
+            // What was still sounding fades out on its own.
+            if (voiceIndex >= 0) system?.Mixer.ReleaseTail(this);
             StopNow();
             _clip = value;
             startFrame = 0;

@@ -65,6 +65,8 @@ public sealed partial class AudioSource
     {
         if (_clip is null || _clip.sampleCount == 0 || destroyed || !isActiveAndEnabled) return;
         var sys = AudioSystem.Current;
+        // a play still sounding fades out on its own rather than being cut off mid-wave
+        if (voiceIndex >= 0) system?.Mixer.ReleaseTail(this);
         position = startFrame;
         startFrame = 0;
         delayFrames = delay > 0f && !float.IsNaN(delay) ? (long)Math.Round(delay * (double)AudioSystem.OutputRate) : 0;

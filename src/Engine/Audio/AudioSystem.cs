@@ -78,6 +78,12 @@ public sealed class AudioSystem
     {
         if (frames <= 0) return;
         var pose = ListenerPoseNow();
+        if (!Output.Heard)
+        {
+            Mixer.Advance(frames, pose);
+            FramesMixed += frames;
+            return;
+        }
         while (frames > 0)
         {
             int n = Math.Min(frames, MaxBlockFrames);

@@ -25,6 +25,19 @@ public sealed class SoftwareMixer
     private AudioSource[] voices = new AudioSource[64];
     private int count;
 
+    // The last milliseconds of plays that a source gave up for a new one, fading out on their own.
+    private struct Tail
+    {
+        public AudioClip clip;
+        public double position, step;
+        public bool loop;
+        public float gainL, gainR;
+        public int framesLeft;
+    }
+
+    private readonly Tail[] tails = new Tail[16];
+    private int tailCount;
+
     public int VoiceCount => count;
 
     /// <summary>Overall gain after every group.</summary>
@@ -36,6 +49,63 @@ public sealed class SoftwareMixer
         if (count == voices.Length) Array.Resize(ref voices, count * 2);
         voices[count] = s;
         s.voiceIndex = count++;
+    }
+
+    /// <summary>Plays whose fading tails are still sounding.</summary>
+    public int TailCount => tailCount;
+
+    /// <summary>
+    /// Lets the sound <paramref name="s"/> is making fade out over <see cref="ReleaseFrames"/> on its own,
+    /// so the source can start anew (another clip or from another place) without a click.
+    /// </summary>
+    internal void ReleaseTail(AudioSource s)
+    {
+        var clip = s.clip;
+        if (s.voiceIndex < 0 || !s.gainsPrimed || s.delayFrames > 0 || clip is null || clip.sampleCount == 0) return;
+        if (s.gainL == 0f && s.gainR == 0f) return;
+        if (tailCount == tails.Length) RemoveTail(0); // the oldest is nearly done
+        tails[tailCount++] = new Tail
+        {
+            clip = clip,
+            position = s.position,
+            step = s.pitch * (double)clip.frequency / AudioSystem.OutputRate,
+            loop = s.loop,
+            gainL = s.gainL,
+            gainR = s.gainR,
+            framesLeft = s.releaseFrames > 0 ? s.releaseFrames : ReleaseFrames,
+        };
+    }
+
+    private void RemoveTail(int i)
+    {
+        tails[i] = tails[--tailCount];
+        tails[tailCount] = default;
+    }
+
+    private bool MixTails(Span<float> dst, int frames)
+    {
+        bool any = tailCount > 0;
+        for (int i = tailCount - 1; i >= 0; i--)
+        {
+            ref var t = ref tails[i];
+            int n = Math.Min(frames, t.framesLeft);
+            bool ended = false;
+            if (!dst.IsEmpty && t.step > 0.0 && !double.IsNaN(t.step))
+            {
+                // straight down to silence over what is left of the release
+                float gl = t.gainL, gr = t.gainR;
+                float k = (t.framesLeft - n) / (float)t.framesLeft;
+                float dl = (gl * k - gl) / n, dr = (gr * k - gr) / n;
+                var span = dst[..(n * 2)];
+                if (t.clip.channels == 1) RenderMono(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
+                else RenderStereo(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
+                t.gainL *= k;
+                t.gainR *= k;
+            }
+            t.framesLeft -= n;
+            if (t.framesLeft <= 0 || ended || dst.IsEmpty) RemoveTail(i);
+        }
+        return any;
     }
 
     internal void Remove(AudioSource s)
@@ -55,20 +125,35 @@ public sealed class SoftwareMixer
         dst.Clear();
         int frames = dst.Length / 2;
         if (frames == 0) return;
+        bool any = false;
         // Downwards, so that a voice that ends swaps in one that has already been mixed.
-        for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], dst, frames, listener);
-        SoftClip(dst);
+        for (int i = count - 1; i >= 0; i--) any |= MixVoice(voices[i], dst, frames, listener);
+        any |= MixTails(dst, frames);
+        if (any) SoftClip(dst);
     }
 
-    private void MixVoice(AudioSource s, Span<float> dst, int frames, in ListenerPose listener)
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> output frames without making a sample, for when
+    /// no one can hear the mix: voices wait out their delays, end, loop and fade out at the same frames
+    /// as when rendered.
+    /// </summary>
+    public void Advance(int frames, in ListenerPose listener)
+    {
+        if (frames <= 0) return;
+        for (int i = count - 1; i >= 0; i--) MixVoice(voices[i], Span<float>.Empty, frames, listener);
+        MixTails(Span<float>.Empty, frames);
+    }
+
+    // Mixes a voice into dst, or only moves it on when dst is empty or it is silent; true when it added sound.
+    private bool MixVoice(AudioSource s, Span<float> dst, int frames, in ListenerPose listener)
     {
         var clip = s.clip;
-        if (clip is null || clip.sampleCount == 0) { Remove(s); return; }
+        if (clip is null || clip.sampleCount == 0) { Remove(s); return false; }
 
         int offset = 0;
         if (s.delayFrames > 0)
         {
-            if (s.delayFrames >= frames) { s.delayFrames -= frames; return; }
+            if (s.delayFrames >= frames) { s.delayFrames -= frames; return false; }
             offset = (int)s.delayFrames;
             s.delayFrames = 0;
         }
@@ -93,11 +178,13 @@ public sealed class SoftwareMixer
         float gl = s.gainL, gr = s.gainR;
         float dl = (tl - gl) / n, dr = (tr - gr) / n;
         bool ended = false;
+        // silent from start to end of the block (or unheard): the same path through the clip, no samples
+        bool audible = !dst.IsEmpty && (gl != 0f || gr != 0f || tl != 0f || tr != 0f);
         if (step > 0.0 && !double.IsNaN(step))
         {
-            var outSpan = dst.Slice(offset * 2, n * 2);
-            if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
-            else RenderStereo(clip, s.loop, ref s.position, step, outSpan, ref gl, ref gr, dl, dr, out ended);
+            if (!audible) Skip(clip.sampleCount, s.loop, ref s.position, step, n, out ended);
+            else if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
+            else RenderStereo(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
         }
         s.gainL = tl;
         s.gainR = tr;
@@ -112,6 +199,24 @@ public sealed class SoftwareMixer
             s.OnReachedEnd();
             Remove(s);
         }
+        return audible;
+    }
+
+    // Where rendering n frames would leave the read position: each frame reads at p, then p moves on by
+    // step; past the last sample a looping clip wraps and any other ends.
+    private static void Skip(int count, bool loop, ref double position, double step, int n, out bool ended)
+    {
+        double p = position;
+        ended = false;
+        double end = p + n * step;
+        if (end < count) { position = end; return; }
+        if (!loop)
+        {
+            ended = true;
+            position = count;
+            return;
+        }
+        position = end % count;
     }
 
     private void TargetGains(AudioSource s, in ListenerPose listener, out float left, out float right)

@@ -36,6 +36,15 @@ public sealed class CameraBrain : Behaviour, IRegistered
 
     protected override void OnEnable() => (world = RenderWorld.Current).Brains.Add(this);
 
+    /// <summary>The next frame cuts straight to the live camera, as a brain that has just started does.</summary>
+    public void Cut()
+    {
+        activeVirtualCamera = null;
+        isBlending = false;
+        blendFrom = null;
+        blendWeight = 1f;
+    }
+
     protected override void OnDisable() => world?.Brains.Remove(this);
 
     internal void Step(float dt)

@@ -20,6 +20,9 @@ public sealed class RenderWorld
         runtime.Hooks.AfterLateUpdate.Add(Step);
     }
 
+    /// <summary>Multiplies the shake of every virtual camera's noise (0 turns all camera shake off).</summary>
+    public float noiseScale { get; set; } = 1f;
+
     /// <summary>The world of the current runtime, made on first use.</summary>
     public static RenderWorld Current => For(Runtime.Current);
 

@@ -48,6 +48,13 @@ public sealed partial class VirtualCamera : Behaviour, IRegistered
     /// <summary>The noise setting; null when the camera has none.</summary>
     public CameraNoise? noise { get; set; }
 
+    /// <summary>Scales the noise of every virtual camera of the running world (0: no camera shake at all).</summary>
+    public static float noiseScale
+    {
+        get => RenderWorld.Current.noiseScale;
+        set => RenderWorld.Current.noiseScale = Math.Max(0f, value);
+    }
+
     /// <summary>The noise setting, made on first use.</summary>
     public CameraNoise GetOrAddNoise() => noise ??= new CameraNoise();
 
@@ -82,7 +89,8 @@ public sealed partial class VirtualCamera : Behaviour, IRegistered
             if (dir.LengthSquared() > 1e-10f) rotation = Quat.LookRotation(dir, Vector3.UnitY);
         }
         if (noise is not { } n || n.amplitudeGain == 0f) return;
-        float g = n.amplitudeGain;
+        float g = n.amplitudeGain * (world ?? RenderWorld.Current).noiseScale;
+        if (g == 0f) return;
         var offset = new Vector3(Wave(0), Wave(1), Wave(2)) * n.positionAmplitude * g;
         var turn = new Vector3(Wave(3), Wave(4), Wave(5)) * n.rotationAmplitude * g;
         position += Vector3.Transform(offset, rotation);

@@ -115,7 +115,7 @@ public sealed class Canvas : Behaviour
 }
 
 /// <summary>The size of the screen (the window, or 1080x1920 when headless) in pixels.</summary>
-public static class Screen
+public static partial class Screen
 {
     public static int width => UISystem.Current.screenWidth;
     public static int height => UISystem.Current.screenHeight;

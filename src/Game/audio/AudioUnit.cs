@@ -22,6 +22,8 @@ public sealed class AudioUnit : Behaviour
     public float fadingOutTimer;
     public bool isFadingOut;
     public float curDelay;
+    // The fade level when the fade-out began: it falls from there, never from full.
+    private float fadeOutFrom = 1f;
 
     // The service that owns this player, and the game time of the scheduled finish (NaN: none).
     internal AudioCenter? center;
@@ -130,24 +132,34 @@ public sealed class AudioUnit : Behaviour
         finishAt = double.NaN;
         if (!src.loop)
         {
-            // Length times pitch, not divided by it: the player is kept for as long as the cue was authored to.
+            // The sound lasts its length over its pitch; the player is not handed out again before that.
             float length = src.clip?.length ?? 0f;
-            finishAt = Time.timeAsDouble + curDelay + length * src.pitch;
+            finishAt = Time.timeAsDouble + curDelay + length / Math.Max(src.pitch, MinPitch);
         }
         var area = center?.playingArea;
         if (area) transform.SetParent(area!.transform);
     }
 
+    // A pitch near zero hardly moves through the clip; the player is kept as if it played this slowly.
+    private const float MinPitch = 0.05f;
+
     private void StopPlaying()
     {
         if (audioData is not null && audioData.fade.Y > 0f)
         {
-            isFadingOut = true;
-            fadingOutTimer = 0f;
+            BeginFadeOut();
             return;
         }
         OnAudioFinishPlaying();
         AudioSource.Stop();
+    }
+
+    private void BeginFadeOut()
+    {
+        if (isFadingOut) return;
+        isFadingOut = true;
+        fadingOutTimer = 0f;
+        fadeOutFrom = fadeVolumeMultiplier;
     }
 
     /// <summary>Returns the player to the idle queue (once) and under the idle area. The source is left as it is.</summary>
@@ -172,18 +184,18 @@ public sealed class AudioUnit : Behaviour
         {
             playingTimer += dt;
             if (target) Position = target!.transform.position;
-            if (cue is not null && cue.fade.X > 0f && playingTimer < cue.fade.X)
+            if (cue is not null && cue.fade.X > 0f && playingTimer < cue.fade.X && !isFadingOut)
             {
                 fadeVolumeMultiplier = playingTimer / cue.fade.X;
                 Volume = volume;
             }
         }
         if (cue is not null && cue.fade.Y > 0f && !cue.loop && src.clip is not null && src.clip.length - src.time <= cue.fade.Y)
-            isFadingOut = true;
+            BeginFadeOut();
         if (cue is not null && src.isPlaying && isFadingOut)
         {
             fadingOutTimer += dt;
-            fadeVolumeMultiplier = (cue.fade.Y - fadingOutTimer) / cue.fade.Y;
+            fadeVolumeMultiplier = fadeOutFrom * Math.Max(0f, cue.fade.Y - fadingOutTimer) / cue.fade.Y;
             Volume = volume;
             if (fadingOutTimer >= cue.fade.Y)
             {

@@ -68,6 +68,7 @@ public static class GameScene
         parts.Money = new GameObject("Money Exp Manager").AddComponent<MoneyExpManager>();
         if (GameBoot.Settings.Autoplay) parts.Bot = new GameObject("Autoplay").AddComponent<AutoPlayer>();
         parts.Rewards = new GameObject("Reward Ads Controller").AddComponent<RewardAdsController>();
+        parts.Stats = new GameObject("Player Stats").AddComponent<PlayerStatsClock>();
         return parts;
     }
 
@@ -144,5 +145,6 @@ public static class GameScene
         /// <summary>The player bot, when the run asked for one.</summary>
         public AutoPlayer? Bot;
         public RewardAdsController Rewards = null!;
+        public PlayerStatsClock Stats = null!;
     }
 }

@@ -71,7 +71,9 @@ public sealed partial class GameData : Behaviour
 
     protected override void Start()
     {
+        bool hadProgress = PlayerPrefs.HasKey(PrefKeys.FirstPlay);
         InitFirstPlay();
+        PlayerStats.Begin(hadProgress);
         locationN = PlayerPrefs.GetInt(PrefKeys.LocationN);
     }
 

@@ -47,6 +47,7 @@ public sealed partial class GameManager : Behaviour
         hud.OnUpgradeTruck += TruckUpgrade;
         hud.OnSwitchSound += SwitchSound;
         hud.OnSwitchVibration += SwitchHaptic;
+        hud.OnVolumeChange += ApplyVolumes;
 
         EnableAudio = PlayerPrefs.GetInt(PrefKeys.EnableAudio) == 1;
         EnableHaptic = PlayerPrefs.GetInt(PrefKeys.EnableHaptic) == 1;
@@ -221,14 +222,19 @@ public sealed partial class GameManager : Behaviour
         set
         {
             enableAudio = value;
-            var audio = AudioCenter.instance;
-            if (audio != null)
-            {
-                audio.MusicVolume = value ? 1f : 0f;
-                audio.SfxVolume = value ? 1f : 0f;
-            }
+            ApplyVolumes();
             PlayerPrefs.SetInt(PrefKeys.EnableAudio, value ? 1 : 0);
         }
+    }
+
+    /// <summary>Music and effects at their sliders' levels, or both silent while the sound switch is off.</summary>
+    public void ApplyVolumes()
+    {
+        var audio = AudioCenter.instance;
+        if (audio == null) return;
+        var (music, sfx) = GameOptions.MixerLevels(enableAudio);
+        audio.MusicVolume = music;
+        audio.SfxVolume = sfx;
     }
 
     public bool EnableHaptic

@@ -29,7 +29,12 @@ public sealed class MoneyExpManager : Behaviour
         if (overflow) Log.Info("TotalMoney OverFlow long.MaxValue");
         else
         {
-            try { data.TotalMoney = sum; }
+            try
+            {
+                data.TotalMoney = sum;
+                PlayerStats.Earned(m, data.LocationN);
+                PlayerStatsClock.instance?.Earned(m);
+            }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Info("TotalMoney OverFlow long.MaxValue");

@@ -19,6 +19,30 @@ public static class PrefKeys
     /// <summary>Followed by a site key ("First_desert"): the site has been seen unlocked.</summary>
     public const string FirstSeen = "First_";
 
+    // settings of the desktop edition (absent keys read as the defaults)
+    public const string Language = "Language";
+    /// <summary>0 … 100 percent; absent means 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string SfxVolume = "SfxVolume";
+    public const string FullScreen = "FullScreen";
+    public const string ReducedMotion = "ReducedMotion";
+    /// <summary>100 or 125 percent; absent means 100.</summary>
+    public const string TextSize = "TextSize";
+
+    // lifetime statistics, counted from the first start of the edition that has them
+    public const string StatsSince = "Stats_Since";
+    /// <summary>1 when counting began on a save that already held progress.</summary>
+    public const string StatsLateStart = "Stats_LateStart";
+    public const string StatsRockets = "Stats_Rockets";
+    public const string StatsGolden = "Stats_GoldenRockets";
+    public const string StatsMoney = "Stats_Money";
+    /// <summary>Per site, followed by the site number.</summary>
+    public const string StatsSiteMoney = "Stats_Money_";
+    public const string StatsBestIncome = "Stats_BestIncomePerMin";
+    public const string StatsVideos = "Stats_Videos";
+    public const string StatsRewards = "Stats_Rewards";
+    public const string StatsSeconds = "Stats_SecondsPlayed";
+
     // per-site prefixes
     public const string TotalMoney = "TotalMoney_";
     public const string RocketLevel = "RocketLeve_";

@@ -21,6 +21,8 @@ public sealed partial class UIGame
     public ButtonDownDelegate? OnSwitchSound;
     public ButtonDownDelegate? OnSwitchVibration;
     public ButtonDownDelegate? OnNoAds;
+    /// <summary>A volume slider moved (the setting is stored already).</summary>
+    public ButtonDownDelegate? OnVolumeChange;
     public LocationChangeDelegate? OnLocationChange;
     public LocationChangeDelegate? OnAttachmentPurchased;
 

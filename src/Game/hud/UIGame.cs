@@ -29,6 +29,8 @@ public sealed partial class UIGame : Behaviour
     public Text? textBonusAdMultipler, textBonusAdTime;
     public UIButtonUpgrade? buttonUpgradeRocket, buttonUpgradeSpeed, buttonUpgradeTruck;
     public UIPage? pageOptions;
+    /// <summary>The settings of the desktop edition on the options page, and its statistics page.</summary>
+    public UIOptionsPage? optionsPage;
     public TweenAlpha? fillSound, fillVibration;
     public TweenAlpha? fillNoAdsBlue, fillNoAdsGold;
     public Text? textNoAds, textNoAdsPrice, textAdsRemoved;

@@ -33,11 +33,12 @@ public sealed partial class UIPopTip : Behaviour
         }
     }
 
-    /// <summary>The notice template of one notice type.</summary>
+    /// <summary>The notice template of one notice type, and its notices put by for the next time.</summary>
     public sealed class PrefabInfo
     {
         public PopTipType type;
         public Template? prefab;
+        internal readonly Stack<UIPopTipItem> idle = new();
     }
 
     public float addTime = 0.2f;
@@ -118,16 +119,9 @@ public sealed partial class UIPopTip : Behaviour
 
     private void Release(Info info)
     {
-        var template = TemplateOf(info.type);
-        if (template is null) return;
-        var go = template.Instantiate(transform);
-        var item = go.GetComponent<UIPopTipItem>();
-        if (item == null)
-        {
-            Log.Error($"pop tip: the template \"{template.Name}\" has no notice component");
-            Destroy(go);
-            return;
-        }
+        var kind = TemplateOf(info.type);
+        var item = kind is null ? null : Take(kind);
+        if (item is null) return;
         AudioCenter.instance?.Play(item.audioIn);
         item.Value = info.value;
         item.Reset();
@@ -135,11 +129,44 @@ public sealed partial class UIPopTip : Behaviour
         MoveStack();
     }
 
-    private Template? TemplateOf(PopTipType type)
+    private PrefabInfo? TemplateOf(PopTipType type)
     {
         for (int i = 0; i < prefabInfos.Count; i++)
-            if (prefabInfos[i].type == type) return prefabInfos[i].prefab;
+            if (prefabInfos[i].type == type && prefabInfos[i].prefab is not null) return prefabInfos[i];
         return null;
+    }
+
+    // A notice put by, or a new one from the template: a notice is made once and reused, so a stream of
+    // payouts makes no garbage.
+    private UIPopTipItem? Take(PrefabInfo kind)
+    {
+        while (kind.idle.Count > 0)
+        {
+            var reused = kind.idle.Pop();
+            if (reused == null) continue; // destroyed with the scene while put by
+            reused.transform.SetAsLastSibling(); // in front of the older ones, as a new one would be
+            reused.gameObject.SetActive(true);
+            return reused;
+        }
+        var template = kind.prefab!;
+        var go = template.Instantiate(transform);
+        var item = go.GetComponent<UIPopTipItem>();
+        if (item == null)
+        {
+            Log.Error($"pop tip: the template \"{template.Name}\" has no notice component");
+            Destroy(go);
+            return null;
+        }
+        item.putBy = () => PutBy(item, kind);
+        return item;
+    }
+
+    private static void PutBy(UIPopTipItem item, PrefabInfo kind)
+    {
+        if (item == null || !item.gameObject.activeSelf) return;
+        item.Halt();
+        item.gameObject.SetActive(false);
+        kind.idle.Push(item);
     }
 
     private void MoveStack()
@@ -149,7 +176,6 @@ public sealed partial class UIPopTip : Behaviour
         if (oldest.step != stepInfos.Count - 1) return;
         activeItems.Dequeue();
         // gone before this frame is drawn: never seen in the last slot
-        oldest.gameObject.SetActive(false);
-        Destroy(oldest.gameObject);
+        oldest.putBy?.Invoke();
     }
 }

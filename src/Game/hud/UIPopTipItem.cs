@@ -18,6 +18,9 @@ public abstract class UIPopTipItem : Behaviour
     public TweenPosition? tweenPosition;
     protected long value;
 
+    // Puts the notice by in its column for reuse (set by the column that made it).
+    internal Action? putBy;
+
     protected override void Awake()
     {
         tweenAlpha = GetComponent<TweenAlpha>();
@@ -91,7 +94,8 @@ public abstract class UIPopTipItem : Behaviour
         step++;
     }
 
-    /// <summary>Fades and shrinks away from the current slot, and destroys itself when the fade ends.</summary>
+    /// <summary>Fades and shrinks away from the current slot; when the fade ends it is put by for reuse
+    /// (or destroyed, when no column made it).</summary>
     public void Out()
     {
         if (Slots is not { Count: > 0 } slots || popTip == null) return;
@@ -102,7 +106,12 @@ public abstract class UIPopTipItem : Behaviour
             tweenAlpha.valueIn = at.alpha;
             tweenAlpha.valueOut = 0f;
             tweenAlpha.timeOut = time;
-            tweenAlpha.destroyWhenOut = true;
+            if (putBy is null) tweenAlpha.destroyWhenOut = true;
+            else if (!listening)
+            {
+                listening = true;
+                tweenAlpha.onOutComplete.Add(putBy);
+            }
             tweenAlpha.ForceOut();
         }
         if (tweenScale != null)
@@ -112,6 +121,16 @@ public abstract class UIPopTipItem : Behaviour
             tweenScale.timeOut = time;
             tweenScale.ForceOut();
         }
+    }
+
+    private bool listening;
+
+    /// <summary>Stops the notice's animations where they are.</summary>
+    internal void Halt()
+    {
+        tweenAlpha?.Halt();
+        tweenScale?.Halt();
+        tweenPosition?.Halt();
     }
 
     /// <summary>Sizes the dark backing of the text to the text, keeping its height.</summary>

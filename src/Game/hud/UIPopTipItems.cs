@@ -19,7 +19,7 @@ public sealed class UIPopTipItemMoneyFreight : UIPopTipItem
         {
             this.value = value;
             if (text == null) return;
-            if (type is PopTipType.Money or PopTipType.Freight) text.text = "+" + TextUtils.Parse(value);
+            if (type is PopTipType.Money or PopTipType.Freight) text.text = TextUtils.Plus(value);
             if (icon != null && text.rectTransform is { } textRect)
             {
                 float x = textRect.anchoredPosition.X - 0.5f * text.preferredWidth - 0.5f * icon.rect.width - iconOffset;

@@ -13,16 +13,20 @@ public sealed class UIPulse : Behaviour
     /// <summary>Degrees per second of a steady turn (0 for none).</summary>
     public float spin;
 
+    public const float ReducedMotionPace = 0.5f;
+
     private float t;
 
     protected override void OnEnable() => t = 0f;
 
     protected override void Update()
     {
-        t += Time.unscaledDeltaTime;
+        // reduced motion: half the pace and half the swing
+        bool calm = GameOptions.ReducedMotion;
+        t += calm ? Time.unscaledDeltaTime * ReducedMotionPace : Time.unscaledDeltaTime;
         if (amount != 0f)
         {
-            float s = 1f + amount * MathF.Sin(t * rate * MathF.Tau);
+            float s = 1f + (calm ? amount * ReducedMotionPace : amount) * MathF.Sin(t * rate * MathF.Tau);
             transform.localScale = new Vector3(s, s, 1f);
         }
         if (spin != 0f) transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * spin * (MathF.PI / 180f));

@@ -14,6 +14,7 @@ public sealed class RewardAdInteractionListener : IRewardVideoInteractionListene
     public void OnAdShow()
     {
         Log.Info(P + "OnAdShow: the video is showing");
+        PlayerStats.VideoWatched();
         instance.loadState = RewardVideoAdManager.LoadState.NotLoaded;
         string pre = AdMediation.GetPreEcpm(), rit = AdMediation.GetNetworkRitId(), network = AdMediation.GetNetworkName();
         var s = AdMediation.GetShowEcpm();

@@ -29,11 +29,16 @@ public static class RewardStats
         return i < 0 ? 0 : counts[i];
     }
 
+    /// <summary>The first kinds are the ones a video pays for; the last two are the money pages' plain claims.</summary>
+    private const int VideoKinds = 6;
+
     internal static void Granted(string kind)
     {
         Own();
         int i = Array.IndexOf(Kinds, kind);
-        if (i >= 0) counts[i]++;
+        if (i < 0) return;
+        counts[i]++;
+        if (i < VideoKinds) PlayerStats.RewardTaken(); // the lifetime count of rewards taken for a video
     }
 
     /// <summary>The report's <c>rewards</c> object: every kind with its count, zeros included.</summary>

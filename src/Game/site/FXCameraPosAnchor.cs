@@ -54,6 +54,7 @@ public sealed class CameraShake : Behaviour
 
     public void ShakeCamera()
     {
+        if (GameOptions.ReducedMotion) return;
         if (CamerShakeAnimator != null) CamerShakeAnimator.SetTrigger("CameraShakeTrigger");
     }
 }

@@ -200,9 +200,22 @@ public sealed partial class FXLauncher : Behaviour
         textCapacity.text = FormatFreight(freightAmount, freightCapacity);
     }
 
-    /// <summary>"05/20": each number with at least two digits.</summary>
-    public static string FormatFreight(int amount, int capacity) =>
+    /// <summary>"05/20": each number with at least two digits. The readings of the last capacity are kept,
+    /// so loading a rocket unit by unit makes no garbage.</summary>
+    public static string FormatFreight(int amount, int capacity)
+    {
+        if (amount < 0 || amount > capacity || capacity > 10_000) return Freight(amount, capacity);
+        var kept = freightTexts;
+        if (kept.capacity != capacity) freightTexts = kept = new FreightTexts(capacity, new string?[capacity + 1]);
+        return kept.texts[amount] ??= Freight(amount, capacity);
+    }
+
+    private static string Freight(int amount, int capacity) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}/{1:D2}", amount, capacity);
+
+    private sealed record FreightTexts(int capacity, string?[] texts);
+
+    private static FreightTexts freightTexts = new(-1, []);
 
     public static readonly Color StatusGreen = new(0, 1, 0, 1);
     public static readonly Color StatusRed = new(1, 0, 0, 1);
@@ -242,7 +255,7 @@ public sealed partial class FXLauncher : Behaviour
         curRocket = rocket;
         var well = posWell != null ? posWell.transform.position : transform.position;
         rocket.transform.position = new Vector3(well.X, well.Y - rocket.Height, well.Z);
-        rocket.HasFastModeFX = site.EnableFastMode;
+        rocket.HasFastModeFX = site.ShowsFastModeTint;
         var data = GameData.instance;
         if (data != null && data.GoldenRocketBuff)
         {
@@ -272,6 +285,7 @@ public sealed partial class FXLauncher : Behaviour
             curRocket.Launch();
             if (launchPrepaid) curRocket.moneyTriggered = true;
             GameStats.RocketLaunched();
+            PlayerStats.RocketLaunched(curRocket.IsGolden);
         }
         launchPending = false;
         launchPrepaid = false;
@@ -373,7 +387,7 @@ public sealed partial class FXLauncher : Behaviour
         var park = ParkPosition;
         vehicle.transform.position = new Vector3(park.X - VehicleRunDistance, park.Y, park.Z);
         vehicle.FreightPercent = 1f;
-        vehicle.HasFastModeFX = site.EnableFastMode;
+        vehicle.HasFastModeFX = site.ShowsFastModeTint;
 
         var move = vehicle.GetComponent<TweenPosition>();
         if (move != null)

@@ -45,9 +45,24 @@ public sealed class FXRocketSeperation : Behaviour
         if (curRocket != null) curRocket.Step = curRocket.Step + 1;
     }
 
+    private int climbedInFrame = -1;
+
+    /// <summary>Back to the ground: the climb starts over with this frame (counted in, if already climbed).</summary>
+    public void ResetClimb()
+    {
+        height = climbedInFrame == Time.frameCount ? speed * Time.deltaTime : 0f;
+        Colour();
+    }
+
     protected override void Update()
     {
+        climbedInFrame = Time.frameCount;
         height += speed * Time.deltaTime;
+        Colour();
+    }
+
+    private void Colour()
+    {
         // a gradient read past its end gives its last colour, so the backdrop settles once the climb is over
         float f = ClimbFraction;
         if (sky != null)

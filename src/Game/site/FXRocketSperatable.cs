@@ -45,11 +45,36 @@ public sealed class FXRocketSperatable : Behaviour
     /// <summary>True on the last step, while its stage still flies.</summary>
     public bool IsFinalStep => step + 1 == stepInfos.Count;
 
-    protected override void Start()
+    protected override void Start() => BeginFlight();
+
+    private void BeginFlight()
     {
         Step = 0;
         if (vcamStart != null) vcamStart.Priority = PriorityOpening;
         Invoke(nameof(ZoomIn), OpeningHold);
+    }
+
+    /// <summary>
+    /// Back on the pad as built, to fly again: every thrown part rejoins the rocket, the effects stop and
+    /// let go of their particles, and the flight begins anew from the opening view.
+    /// </summary>
+    public void ResetFlight()
+    {
+        CancelInvoke(nameof(ZoomIn));
+        foreach (var info in stepInfos)
+        {
+            foreach (var part in info.parts)
+                if (part != null) part.Rejoin();
+            Clear(info.fxEjector);
+            Clear(info.fxSeperation);
+        }
+        BeginFlight();
+    }
+
+    private static void Clear(FXUtils? fx)
+    {
+        if (fx == null) return;
+        foreach (var ps in fx.particleSystems) ps.Clear();
     }
 
     // The opening view steps back, so the brain blends to the camera of step 0.

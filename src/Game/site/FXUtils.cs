@@ -110,7 +110,9 @@ public sealed class FXUtils : Behaviour
         if (enableAlphaCurve)
         {
             Advance(ref alphaCurveTimer, alphaCurveDuration, alphaCurveLoop, ref enableAlphaCurve, dt);
-            ApplyAlpha(alphaCurve?.Evaluate(alphaCurveTimer / alphaCurveDuration) ?? 1f);
+            // with reduced motion a blinking light burns steadily instead
+            bool steady = alphaCurveLoop && GameOptions.ReducedMotion;
+            ApplyAlpha(steady ? 1f : alphaCurve?.Evaluate(alphaCurveTimer / alphaCurveDuration) ?? 1f);
         }
     }
 

@@ -21,10 +21,14 @@ public sealed partial class FxManager
         return (int)n;
     }
 
-    /// <summary>A coin burst sized by the amount, with its sounds.</summary>
+    /// <summary>Share of the coins a burst shows with reduced motion.</summary>
+    public const float ReducedMotionCoinShare = 0.3f;
+
+    /// <summary>A coin burst sized by the amount (smaller with reduced motion), with its sounds.</summary>
     public void SprayCoin(long money, AddMoneyType type)
     {
         int n = CoinCount(money, type);
+        if (GameOptions.ReducedMotion) n = Math.Max(1, (int)(n * ReducedMotionCoinShare));
         if (coinFX != null) coinFX.Emit(n);
         var audio = AudioCenter.instance;
         if (audio == null) return;

@@ -97,8 +97,8 @@ public sealed partial class FxManager : Behaviour
         {
             enableFastMode = value;
             var pad = curLauncher;
-            if (pad != null && pad.curVehicle != null) pad.curVehicle.HasFastModeFX = value;
-            if (pad != null && pad.curRocket != null) pad.curRocket.HasFastModeFX = value;
+            if (pad != null && pad.curVehicle != null) pad.curVehicle.HasFastModeFX = ShowsFastModeTint;
+            if (pad != null && pad.curRocket != null) pad.curRocket.HasFastModeFX = ShowsFastModeTint;
             if (value && auBGMFastMode == null) auBGMFastMode = AudioCenter.instance?.Play(audioBGMFastMode);
             else if (!value && auBGMFastMode != null)
             {
@@ -161,6 +161,12 @@ public sealed partial class FxManager : Behaviour
         curEnv = go.GetComponent<FXEnv>();
     }
 
+    /// <summary>
+    /// Whether fast mode's glowing tint shows on the pad, the rocket and the trucks: not with reduced
+    /// motion, where every tap would flash it on and off.
+    /// </summary>
+    public bool ShowsFastModeTint => enableFastMode && !GameOptions.ReducedMotion;
+
     private void ApplyLauncherMaterial(FXLauncher pad) =>
-        pad.Material = enableFastMode ? matLauncherFastMode : matLauncherCommon;
+        pad.Material = ShowsFastModeTint ? matLauncherFastMode : matLauncherCommon;
 }

@@ -44,6 +44,9 @@ public abstract class TweenComponent<T> : InOutTween, ITweenTarget<T> where T : 
 
     protected override void OnDestroy() => tween.Kill();
 
+    /// <summary>Stops the running animation where it is, without its completion.</summary>
+    public void Halt() => tween.Kill();
+
     /// <summary>Kills the running tween and animates from <c>curValue</c> to the in or out value.</summary>
     protected void Restart(bool toIn, float duration, Ease ease, float delay)
     {

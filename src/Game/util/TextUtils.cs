@@ -32,6 +32,22 @@ public static class TextUtils
     /// computed in 32-bit floats, taken to 7 significant digits and rounded half away from zero,
     /// without carrying into the next unit (999950 reads 1000.0K).
     /// </summary>
+    /// <summary>"+" and <see cref="Parse"/>: the reading of an amount earned. Recent readings are kept.</summary>
+    public static string Plus(long num)
+    {
+        var text = Parse(num);
+        int slot = (int)((uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) % (uint)plus.Length);
+        var hit = plus[slot];
+        if (hit is not null && ReferenceEquals(hit.of, text)) return hit.plus;
+        hit = new PlusText(text, "+" + text);
+        plus[slot] = hit;
+        return hit.plus;
+    }
+
+    private sealed record PlusText(string of, string plus);
+
+    private static readonly PlusText?[] plus = new PlusText?[64];
+
     public static string Parse(long num)
     {
         if (num is >= 0 and < 1000) return small[num] ??= num.ToString(CultureInfo.InvariantCulture);

@@ -23,9 +23,9 @@ internal sealed class ControllerScene : IDisposable
     private readonly PopTipRecorder notices = UIPopTip.Record();
 
     /// <summary>A save as a first start leaves it, then changed by <paramref name="edit"/> (a later start reads it).</summary>
-    public static PrefStore Save(LevelData? table, Action<PrefStore> edit)
+    public static PrefStore Save(LevelData? table, Action<PrefStore> edit, PrefStore? into = null)
     {
-        var prefs = PrefStore.InMemory();
+        var prefs = into ?? PrefStore.InMemory();
         using (var first = new ControllerScene(prefs, table))
         {
             first.World.Step();

@@ -61,7 +61,7 @@ public class PopTipTests
 
         column.Add(PopTipType.Money, 4);
         w.Step();
-        Assert.True(first == null); // pushed into the last slot: gone at once
+        Assert.False(first.gameObject.activeInHierarchy); // pushed into the last slot: gone at once (put by for reuse)
         Assert.Equal(3, column.activeItems.Count);
         Assert.Equal(3, column.GetComponentsInChildren<UIPopTipItem>().Count);
     }
@@ -134,7 +134,51 @@ public class PopTipTests
         w.Run(0.06f);
         Assert.Empty(column.activeItems);
         w.Run(0.15f); // their fade of one time step
-        Assert.All(last, item => Assert.True(item == null));
+        Assert.All(last, item => Assert.False(item.gameObject.activeInHierarchy));
+    }
+
+    // What can be seen of a notice, frame by frame from its request on.
+    private static List<string> Watch(GameWorld w, UIPopTip column, PopTipType type, long value, out UIPopTipItem item)
+    {
+        column.Add(type, value);
+        var seen = new List<string>();
+        UIPopTipItem? it = null;
+        for (int f = 0; f < 150; f++)
+        {
+            w.Step();
+            it ??= column.activeItems.Count > 0 ? column.activeItems.Last() : null;
+            if (it is not UIPopTipItemMoneyFreight n) { seen.Add("-"); continue; }
+            var rt = (RectTransform)n.transform;
+            seen.Add($"{n.gameObject.activeInHierarchy} {n.GetComponent<CanvasGroup>()!.alpha:0.####} {rt.localScale} {rt.anchoredPosition} {rt.GetSiblingIndex() == rt.parent!.childCount - 1} " +
+                     $"{n.text!.text} {n.text.color} {n.icon!.anchoredPosition} {n.textShadow!.sizeDelta} {n.step}");
+        }
+        item = it!;
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(PopTipType.Money, 5L, 1_234_567L)]
+    [InlineData(PopTipType.Freight, 999_999L, 3L)]
+    public void ANoticePutByAndReused_LooksAndMovesFrameByFrameAsANewOneFromTheTemplate(PopTipType type, long before, long value)
+    {
+        List<string> fresh;
+        using (var w = new GameWorld())
+        {
+            var column = Column(stayTime: 0.5f);
+            column.prefabInfos.Add(new UIPopTip.PrefabInfo { type = PopTipType.Freight, prefab = HudPopTips.FreightNotice });
+            fresh = Watch(w, column, type, value, out _);
+        }
+        using (var w = new GameWorld())
+        {
+            var column = Column(stayTime: 0.5f);
+            column.prefabInfos.Add(new UIPopTip.PrefabInfo { type = PopTipType.Freight, prefab = HudPopTips.FreightNotice });
+            Watch(w, column, type, before, out var first); // shown, faded away, put by
+            Assert.False(first.gameObject.activeSelf);
+            var reused = Watch(w, column, type, value, out var second);
+            Assert.Same(first, second);
+            Assert.Equal(fresh, reused);
+            Assert.Single(column.GetComponentsInChildren<UIPopTipItem>(true));
+        }
     }
 
     [Fact]

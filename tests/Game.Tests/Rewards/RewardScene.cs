@@ -9,11 +9,11 @@ namespace Corvanth.Game.Tests.Rewards;
 /// </summary>
 internal sealed class RewardScene : IDisposable
 {
-    public RewardScene(float fill = 1f, LevelData? table = null, Action<PrefStore>? edit = null, DateTime? now = null, bool shippedTable = false)
+    public RewardScene(float fill = 1f, LevelData? table = null, Action<PrefStore>? edit = null, DateTime? now = null, bool shippedTable = false, PrefStore? prefs = null)
     {
         Game.Tests.Hud.Terms.English();
         if (!shippedTable) table ??= ControllerTables.RoomyRocket();
-        var prefs = ControllerScene.Save(table, p => edit?.Invoke(p));
+        prefs = ControllerScene.Save(table, p => edit?.Invoke(p), prefs);
         Scene = new ControllerScene(prefs, table, now);
         Ads.FillRate = fill;
         Ads.LoadLatency = 0.5f;

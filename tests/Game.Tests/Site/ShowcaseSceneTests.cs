@@ -65,10 +65,55 @@ public class ShowcaseSceneTests
 
         w.Run(director.restartDelay);
         var again = Rocket();
-        Assert.NotSame(rocket, again);
+        Assert.Same(rocket, again); // started again in place, nothing built anew
         w.Step();
         Assert.Equal(0, again.Step);
         Assert.False(Find<ShowcaseDirector>().Finished);
+    }
+
+    // What can be seen of the rocket and its show, in a form two runs can be compared by.
+    private static List<string> Look(FXRocketSperatable rocket)
+    {
+        static string V(Vector3 v) => $"({v.X:0.###} {v.Y:0.###} {v.Z:0.###})";
+        var seen = new List<string> { $"step {rocket.Step}", $"finished {Find<ShowcaseDirector>().Finished}" };
+        foreach (var (info, i) in rocket.stepInfos.Select((x, i) => (x, i)))
+        {
+            foreach (var p in info.parts)
+            {
+                var t = p.transform;
+                var body = p.GetComponent<Rigidbody>()!;
+                seen.Add($"{i} {p.name} under {t.parent?.name} at {V(t.localPosition)} {V(t.localEulerAngles)} shown {p.gameObject.activeInHierarchy} kinematic {body.isKinematic} {V(body.velocity)} {V(body.angularVelocity)}");
+            }
+            seen.Add($"{i} engine {info.fxEjector!.IsPlaying} puff {info.fxSeperation!.particleSystems.Sum(ps => ps.particleCount)} camera {info.vcam!.Priority}");
+        }
+        seen.Add($"opening camera {rocket.vcamStart!.Priority}");
+        var d = Find<ShowcaseDirector>();
+        seen.Add($"world {V(d.world!.localPosition)} payload {V(d.payload!.localPosition)}");
+        seen.AddRange(d.wingRoots.Concat(d.wingFolds).Select(t => $"wing {V(t.localEulerAngles)}"));
+        seen.Add($"climb {Find<FXRocketSeperation>().height:0.#}");
+        return seen;
+    }
+
+    [Fact]
+    public void AShowStartedAgainInPlace_LooksFrameByFrameAsAFreshlyLoadedOne()
+    {
+        var fresh = new List<List<string>>();
+        using (var w = new GameWorld())
+        {
+            var rocket = Load(w);
+            for (int f = 0; f < 20; f++) { w.Step(); fresh.Add(Look(rocket)); }
+        }
+        using (var w = new GameWorld())
+        {
+            var rocket = Load(w);
+            var director = Find<ShowcaseDirector>();
+            w.Run(ShowcaseScene.SeparationInterval * ShowcaseRocket.StepCount + 1f);
+            Assert.True(director.Finished);
+            while (director.Finished) w.Step(); // it starts again on its own
+            var again = new List<List<string>> { Look(rocket) };
+            for (int f = 1; f < 20; f++) { w.Step(); again.Add(Look(rocket)); }
+            for (int f = 0; f < 20; f++) Assert.Equal(fresh[f], again[f]);
+        }
     }
 
     [Fact]

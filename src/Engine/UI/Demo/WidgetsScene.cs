@@ -153,11 +153,11 @@ public static class WidgetsScene
     {
         var card = CardAt(root, "Icon Card", 1560, 380, $"{En("icons")} · {Zh("icons")}");
         var icons = Enum.GetValues<IconShape>();
-        const int perRow = 10;
+        const int perRow = 14;
         for (int i = 0; i < icons.Length; i++)
         {
             int row = i / perRow, col = i % perRow;
-            var tile = WidgetKit.Place(card, icons[i].ToString(), 95 + col * 90, 125 + row * 90, 72, 72);
+            var tile = WidgetKit.Place(card, icons[i].ToString(), 58 + col * 68, 130 + row * 80, 58, 58);
             WidgetKit.Fill(tile, i % 3 == 0 ? Gold : i % 3 == 1 ? Color.white : Color.Hex("#7FB2FF"), Sprite.Icon(icons[i])).preserveAspect = true;
         }
     }

@@ -173,6 +173,43 @@ internal static partial class Icons
                 p.RoundRect(0.64f, 0.52f, 0.88f, 0.72f, 0.03f);
                 p.Line(0.12f, 0.9f, 0.44f, 0.9f, 0.08f);
                 break;
+            case IconShape.Music:
+                p.Circle(0.29f, 0.74f, 0.13f);
+                p.Circle(0.71f, 0.64f, 0.13f);
+                p.Line(0.385f, 0.74f, 0.385f, 0.24f, 0.08f);
+                p.Line(0.805f, 0.64f, 0.805f, 0.14f, 0.08f);
+                p.Line(0.385f, 0.25f, 0.805f, 0.15f, 0.13f);
+                break;
+            case IconShape.Expand:
+                p.Polyline(0.1f, 0.14f, 0.4f, 0.14f, 0.14f, 0.4f, 0.14f);
+                p.Polyline(0.1f, 0.6f, 0.14f, 0.86f, 0.14f, 0.86f, 0.4f);
+                p.Polyline(0.1f, 0.86f, 0.6f, 0.86f, 0.86f, 0.6f, 0.86f);
+                p.Polyline(0.1f, 0.4f, 0.86f, 0.14f, 0.86f, 0.14f, 0.6f);
+                break;
+            case IconShape.Motion:
+                p.Line(0.14f, 0.28f, 0.86f, 0.28f, 0.1f);
+                p.Line(0.3f, 0.5f, 0.86f, 0.5f, 0.1f);
+                p.Line(0.46f, 0.72f, 0.86f, 0.72f, 0.1f);
+                break;
+            case IconShape.TextSize:
+                p.Line(0.1f, 0.86f, 0.34f, 0.16f, 0.1f);
+                p.Line(0.34f, 0.16f, 0.58f, 0.86f, 0.1f);
+                p.Line(0.2f, 0.62f, 0.48f, 0.62f, 0.08f);
+                p.Line(0.62f, 0.86f, 0.76f, 0.48f, 0.07f);
+                p.Line(0.76f, 0.48f, 0.9f, 0.86f, 0.07f);
+                p.Line(0.67f, 0.74f, 0.85f, 0.74f, 0.06f);
+                break;
+            case IconShape.Chart:
+                p.RoundRect(0.12f, 0.56f, 0.3f, 0.86f, 0.03f);
+                p.RoundRect(0.41f, 0.36f, 0.59f, 0.86f, 0.03f);
+                p.RoundRect(0.7f, 0.16f, 0.88f, 0.86f, 0.03f);
+                break;
+            case IconShape.Folder:
+                p.RoundRect(0.08f, 0.2f, 0.44f, 0.4f, 0.05f);
+                p.RoundRect(0.08f, 0.3f, 0.92f, 0.84f, 0.07f);
+                p.Cutting = true;
+                p.Line(0.08f, 0.42f, 0.92f, 0.42f, 0.045f);
+                break;
         }
     }
 

@@ -10,6 +10,7 @@ public enum IconShape
     Antenna, Fan, Droplet, TrafficLight, Radar, Crane,
     // launch pads, from the plain slab to the full complex
     PadSlab, PadTower, PadPlinth, PadGantry, PadComplex,
+    Music, Expand, Motion, TextSize, Chart, Folder,
 }
 
 /// <summary>

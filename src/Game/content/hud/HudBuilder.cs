@@ -44,17 +44,20 @@ public static class HudBuilder
         // pages dim the whole window; their cards stay in the middle
         var pages = HudKit.Stretched(rootRt, "Pages");
         var stack = root.AddComponent<UIPageStack>(s => s.main = mainGroup);
-        HudPages.BuildOptions(pages, hud);
+        HudOptions.Build(pages, hud);
         HudPanels.BuildLocations(pages, hud);
         HudPanels.BuildAttachments(pages, hud);
         HudRewardPages.BuildLauncherUnlock(pages, hud);
         HudRewardPages.BuildLevelUp(pages, hud);
         HudRewardPages.BuildWelcomeBack(pages, hud);
-        stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack! });
+        var statistics = HudStatistics.Build(pages);
+        hud.optionsPage!.pageStatistics = statistics;
+        stack.pages.AddRange(new[] { hud.pageOptions!, hud.pageLocations!, hud.pageAttachments!, hud.pageLauncherUnlock!, hud.pageLevelUp!, hud.pageWelcomeBack!, statistics });
         stack.Watch();
         hud.popTipMoney!.coveringPages = stack;
         hud.popTipNotification!.coveringPages = stack;
         root.AddComponent<UIWelcomeBackOnStart>();
+        root.AddComponent<UITextSize>();
 
         // what the offer area says: "X2" "for 1 min", the reward it really gives
         hud.BonusAdMultipler = hud.BonusAdMultipler;

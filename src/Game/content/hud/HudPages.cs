@@ -3,7 +3,7 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>The shape every page shares (a dimmed backdrop and a card that pops or slides in), and the settings page.</summary>
+/// <summary>The shape every page shares (a dimmed backdrop and a card that pops or slides in), and the settings rows.</summary>
 internal static class HudPages
 {
     public enum Motion { Pop, SlideUp }
@@ -68,42 +68,23 @@ internal static class HudPages
         return new Parts(page, card);
     }
 
-    public static void BuildOptions(RectTransform pages, UIGame hud)
+    /// <summary>The height of a settings row.</summary>
+    public const float RowHeight = 92f;
+
+    /// <summary>A settings row's backing, icon and name; returns the row (its own coordinates run from its top-left).</summary>
+    public static RectTransform Row(RectTransform card, string name, float x, float y, float w, IconShape icon, string term, float nameWidth = 300)
     {
-        const float w = 880f, h = 1010f;
-        var (page, card) = Page(pages, "Page Options", w, h, 40, Motion.Pop, "options", HudStyle.Blue, HudStyle.BlueEdge);
-        hud.pageOptions = page;
-
-        hud.fillSound = SwitchRow(card, "Sound", 210, IconShape.SpeakerOn, "sound", hud.OnSwitchSoundDown);
-        hud.fillVibration = SwitchRow(card, "Vibration", 360, IconShape.Vibration, "vibration", hud.OnSwitchVibrationDown);
-        HudKit.Fill(HudKit.Place(card, "Divider", w * 0.5f, 460, w - 120, 4), new Color(1, 1, 1, 0.08f), Sprite.Pill);
-
-        var noAds = HudKit.Place(card, "No Ads", w * 0.5f, 600, 660, 140);
-        var blue = HudKit.Centered(noAds, "Blue", 0, 0, 660, 140);
-        blue.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = true);
-        HudKit.Raised(blue, "Face", 0, 0, 660, 140, HudStyle.Blue, HudStyle.BlueEdge, 48f, 12f).GetComponent<Image>()!.raycastTarget = true;
-        hud.fillNoAdsBlue = HudKit.Fade(blue.gameObject, true, 0.25f, 0.25f);
-        var gold = HudKit.Centered(noAds, "Gold", 0, 0, 660, 140);
-        gold.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
-        HudKit.Raised(gold, "Face", 0, 0, 660, 140, HudStyle.Gold, HudStyle.GoldEdge, 48f, 12f);
-        hud.fillNoAdsGold = HudKit.Fade(gold.gameObject, false, 0.25f, 0.25f);
-        var iconBox = HudKit.Centered(noAds, "Icon Box", -250, 4, 90, 90);
-        HudKit.Icon(iconBox, "Video", IconShape.Video, 0, 0, 80, Color.white);
-        HudKit.Fill(HudKit.Centered(iconBox, "Slash", 0, 0, 100, 12), HudStyle.Red, Sprite.Pill).transform.localRotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        hud.textNoAds = HudKit.Shadowed(HudKit.Term(HudKit.Centered(noAds, "Text", 10, 4, 340, 64), "no_ads", 44, Color.white), 0.3f, 3f);
-        hud.textNoAdsPrice = HudKit.Shadowed(HudKit.Label(HudKit.Centered(noAds, "Price", 240, 4, 150, 60), "", 40, HudStyle.GoldText), 0.3f, 3f);
-        var removed = HudKit.Term(HudKit.Centered(noAds, "Removed", 40, 4, 460, 64), "ads_removed", 44, HudStyle.Brown);
-        removed.gameObject.SetActive(false);
-        hud.textAdsRemoved = removed;
-        var noPurchases = NoPurchasesTip(card, w * 0.5f, 714);
-        HudKit.Button(noAds.gameObject, hud.OnNoAdsDown).PointerClick.Add(noPurchases.Show);
-
-        HudKit.Term(HudKit.Place(card, "Keys", w * 0.5f, 870, w - 90, 190), "keys_hint", HudStyle.SmallestText, HudStyle.Muted).wrap = true;
+        const float h = RowHeight;
+        var row = HudKit.Place(card, name, x, y, w, h);
+        HudKit.Fill(row, HudStyle.Card, Sprite.RoundedRect(34));
+        HudKit.Fill(HudKit.Place(row, "Disc", 64, h * 0.5f, 74, 74), HudStyle.CardLight, Sprite.Circle);
+        HudKit.Icon(HudKit.Place(row, "Icon Box", 64, h * 0.5f, 74, 74), "Icon", icon, 0, 0, 48, Color.white);
+        HudKit.Term(HudKit.Place(row, "Name", 122 + nameWidth * 0.5f, h * 0.5f, nameWidth, 56), term, 40, Color.white, TextAnchor.MiddleLeft);
+        return row;
     }
 
     /// <summary>The answer to "Remove ads": this edition sells nothing. It shows under the button for a few seconds.</summary>
-    private static UITimedTip NoPurchasesTip(RectTransform card, float x, float y)
+    public static UITimedTip NoPurchasesTip(RectTransform card, float x, float y)
     {
         var rt = HudKit.Place(card, "No Purchases", x, y, 760, 90);
         var go = rt.gameObject;
@@ -118,17 +99,12 @@ internal static class HudPages
     }
 
     /// <summary>A settings row: icon, name and an on/off switch whose green "on" face cross-fades over the grey "off" one.</summary>
-    private static TweenAlpha SwitchRow(RectTransform card, string name, float y, IconShape icon, string term, Action onSwitch)
+    public static TweenAlpha SwitchRow(RectTransform card, string name, float x, float y, float w, IconShape icon, string term, Action onSwitch)
     {
-        var row = HudKit.Place(card, name, 440, y, 760, 120);
-        HudKit.Fill(row, HudStyle.Card, Sprite.RoundedRect(36));
-        HudKit.Fill(HudKit.Place(row, "Disc", 76, 60, 84, 84), HudStyle.CardLight, Sprite.Circle);
-        HudKit.Icon(HudKit.Place(row, "Icon Box", 76, 60, 84, 84), "Icon", icon, 0, 0, 56, Color.white);
-        HudKit.Term(HudKit.Place(row, "Name", 300, 60, 260, 60), term, 44, Color.white, TextAnchor.MiddleLeft);
-
-        var sw = HudKit.Place(row, "Switch", 620, 60, 200, 90);
+        var row = Row(card, name, x, y, w, icon, term);
+        var sw = HudKit.Place(row, "Switch", w - 130, RowHeight * 0.5f, 200, 84);
         Track(sw, "Off", HudStyle.Grey, HudStyle.GreyEdge, knobLeft: true, "off").GetComponent<Image>()!.raycastTarget = true;
-        var on = HudKit.Centered(sw, "On", 0, 0, 200, 90);
+        var on = HudKit.Centered(sw, "On", 0, 0, 200, 84);
         on.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Track(on, "Face", HudStyle.Green, HudStyle.GreenEdge, knobLeft: false, "on");
         HudKit.Button(sw.gameObject, onSwitch);
@@ -137,11 +113,11 @@ internal static class HudPages
 
     private static RectTransform Track(RectTransform parent, string name, Color face, Color edge, bool knobLeft, string term)
     {
-        var t = HudKit.Centered(parent, name, 0, 0, 200, 90);
-        var track = HudKit.Raised(t, "Track", 0, 0, 200, 90, face, edge, 45f, 8f);
+        var t = HudKit.Centered(parent, name, 0, 0, 200, 84);
+        var track = HudKit.Raised(t, "Track", 0, 0, 200, 84, face, edge, 42f, 8f);
         float kx = knobLeft ? -55 : 55;
-        HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 70, 70), new Color(0, 0, 0, 0.2f), Sprite.Circle);
-        HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 70, 70), Color.white, Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(t, "Knob Shadow", kx, -4, 66, 66), new Color(0, 0, 0, 0.2f), Sprite.Circle);
+        HudKit.Fill(HudKit.Centered(t, "Knob", kx, 2, 66, 66), Color.white, Sprite.Circle);
         HudKit.Shadowed(HudKit.Term(HudKit.Centered(t, "Text", -kx * 0.7f, 2, 100, 44), term, HudStyle.SmallestText, Color.white), 0.3f, 2f);
         return track;
     }

@@ -53,6 +53,7 @@ public sealed class ShowcaseDirector : Behaviour
     private float endTimer = -1f;
     private float wingOpen;
     private Vector3 payloadHome;
+    private readonly List<Quaternion> wingHome = new();
     private readonly List<FXRocketPart> parts = new();
     private AudioUnit? engineSound;
 
@@ -64,16 +65,21 @@ public sealed class ShowcaseDirector : Behaviour
         countdown = interval;
         spaceKey = Shortcuts.Register(Key.Space, Advance);
         if (payload != null) payloadHome = payload.localPosition;
+        foreach (var t in wingRoots) wingHome.Add(t.localRotation);
+        foreach (var t in wingFolds) wingHome.Add(t.localRotation);
         if (rocket != null)
             foreach (var step in rocket.stepInfos) parts.AddRange(step.parts);
         hud?.ShowStep(0);
+        AudioCenter.instance?.Play(audioMusic);
+        LiftOffSounds();
+    }
+
+    private void LiftOffSounds()
+    {
         var audio = AudioCenter.instance;
-        if (audio != null)
-        {
-            audio.Play(audioMusic);
-            engineSound = audio.Play(SoundAt, audioEngine, 1f);
-            audio.Play(SoundAt, audioSeparation, 1f);
-        }
+        if (audio == null) return;
+        engineSound = audio.Play(SoundAt, audioEngine, 1f);
+        audio.Play(SoundAt, audioSeparation, 1f);
     }
 
     private Vector3 SoundAt => rocket != null ? rocket.transform.position + new Vector3(0f, 10f, 0f) : Vector3.Zero;
@@ -109,12 +115,37 @@ public sealed class ShowcaseDirector : Behaviour
         }
     }
 
-    private void Restart() => SceneManager.LoadScene(ShowcaseScene.Name);
+    /// <summary>
+    /// The show from the start, in place: the rocket back on the pad, the world and the sky back at the
+    /// ground, the satellite folded; nothing is built again (the music plays on).
+    /// </summary>
+    private void Restart()
+    {
+        countdown = interval;
+        climbSpeed = climbed = 0f;
+        endTimer = -1f;
+        wingOpen = 0f;
+        if (payload != null) payload.localPosition = payloadHome;
+        for (int i = 0; i < wingRoots.Count + wingFolds.Count && i < wingHome.Count; i++)
+            (i < wingRoots.Count ? wingRoots[i] : wingFolds[i - wingRoots.Count]).localRotation = wingHome[i];
+        if (world != null) world.localPosition = Vector3.Zero;
+        separation?.ResetClimb();
+        rocket?.ResetFlight();
+        airStreaks?.Clear();
+        var brains = RenderWorld.Current.Brains;
+        for (int i = 0; i < brains.Count; i++) brains[i].Cut();
+        if (engineSound != null) engineSound.IsPlaying = false;
+        LiftOffSounds();
+        hud?.ShowStep(0);
+        Climb(0f);
+        Tint();
+    }
 
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (Input.GetMouseButtonDown(0)) Advance();
+        // a click on the overlay's own buttons is not a tap on the show
+        if (Input.GetMouseButtonDown(0) && UISystem.Current.Raycast(Input.mousePosition) is null) Advance();
 
         if (Finished)
         {

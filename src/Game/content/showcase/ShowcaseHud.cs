@@ -120,6 +120,8 @@ public sealed class ShowcaseHud : Behaviour
         WidgetKit.Fill(WidgetKit.Place(root, "Hint Backing", 540, 1808, 760, 72), new Color(0.04f, 0.06f, 0.16f, 0.3f), Sprite.Pill);
         var hintText = Label(WidgetKit.Place(root, "Hint", 540, 1808, 1000, 70), "", 40, Color.white, shadow);
 
+        if (ShowcaseScene.ReturnScene is not null) BuildBack(root);
+
         return canvasGo.AddComponent<ShowcaseHud>(h =>
         {
             h.altitude = value;
@@ -128,6 +130,18 @@ public sealed class ShowcaseHud : Behaviour
             h.hint = hintText;
             h.pips = pipList;
         });
+    }
+
+    /// <summary>The way back to the game: a button at the bottom left, and Esc.</summary>
+    private static void BuildBack(RectTransform root)
+    {
+        var back = HudKit.Place(root, "Back", 150, 1690, 220, 104);
+        var face = HudKit.Raised(back, "Face", 0, 0, 220, 104, HudStyle.CardLight, HudStyle.CardEdge, 52f, 10f);
+        face.GetComponent<Image>()!.raycastTarget = true;
+        HudKit.Icon(face, "Arrow", IconShape.ArrowLeft, -62, 0, 44, Color.white);
+        HudKit.Shadowed(HudKit.Term(HudKit.Centered(face, "Text", 22, 2, 130, 56), "back", 40, Color.white), 0.3f, 3f);
+        HudKit.Button(back.gameObject, ShowcaseScene.Back);
+        back.gameObject.AddComponent<KeyShortcut>(k => k.key = Key.Escape);
     }
 
     private static Text Label(RectTransform rt, string text, float size, Color color, Color shadow, TextAnchor align = TextAnchor.MiddleCenter)

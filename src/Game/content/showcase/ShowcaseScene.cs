@@ -17,6 +17,31 @@ public static class ShowcaseScene
 
     public static void Register(SceneRegistry scenes) => scenes.Register(new SceneDefinition(Name, Build, Preload));
 
+    private static Runtime? returnOwner;
+    private static string? returnScene;
+
+    /// <summary>The scene the back button and Esc return to; none when the showcase was started on its own.</summary>
+    public static string? ReturnScene =>
+        Runtime.HasCurrent && ReferenceEquals(returnOwner, Runtime.Current) ? returnScene : null;
+
+    /// <summary>Opens the showcase from another scene, with a way back to it.</summary>
+    public static void Open(string returnTo)
+    {
+        returnOwner = Runtime.Current;
+        returnScene = returnTo;
+        SceneManager.LoadScene(Name);
+    }
+
+    /// <summary>Back to the scene the showcase was opened from (the scene load saves and restores the game).</summary>
+    public static void Back()
+    {
+        var to = ReturnScene;
+        if (to is null) return;
+        returnScene = null;
+        Log.Info($"back to \"{to}\"");
+        SceneManager.LoadScene(to);
+    }
+
     // The sounds are made in the background from the start; loading waits for them so the show starts with sound.
     private static IEnumerable<float> Preload()
     {

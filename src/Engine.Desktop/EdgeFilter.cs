@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanth.Engine.Desktop;
+
+/// <summary>How the window smooths the edges of the 3D scene.</summary>
+public enum AntiAliasing
+{
+    /// <summary>Hard edges.</summary>
+    None,
+    /// <summary>The scene is drawn into a texture, then copied to the screen through an edge filter
+    /// that blends along the contrast edges it finds (a fraction of the cost of multisampling on a
+    /// software renderer); the HUD is drawn on top, untouched.</summary>
+    EdgeFilter,
+    /// <summary>4x multisampling of everything, HUD included.</summary>
+    Msaa4x,
+}
+
+/// <summary>
+/// The off-screen picture of the 3D passes and the filter that copies it to the screen. The filter
+/// looks at the luminance of a pixel and its four diagonal neighbours; where the contrast is low it
+/// keeps the pixel, elsewhere it takes two or four bilinear taps along the edge's direction.
+/// </summary>
+public sealed class EdgeFilterTarget : IDisposable
+{
+    public const string Fragment = """
+        #version 330
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            // the picture is the window's size and stored bottom-up like the window: texel = pixel
+            ivec2 px = ivec2(gl_FragCoord.xy);
+            vec3 m = texelFetch(texture0, px, 0).rgb;
+            float lm = dot(m, toLuma);
+            float lnw = dot(texelFetch(texture0, px + ivec2(-1, -1), 0).rgb, toLuma);
+            float lne = dot(texelFetch(texture0, px + ivec2(1, -1), 0).rgb, toLuma);
+            float lsw = dot(texelFetch(texture0, px + ivec2(-1, 1), 0).rgb, toLuma);
+            float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // the edge runs across the steepest luminance change
+            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec2 uv = (gl_FragCoord.xy) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
+
+    private Shader shader;
+    private readonly int locTexel;
+    private RenderTexture2D target;
+    private int width, height;
+
+    public EdgeFilterTarget()
+    {
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
+        locTexel = Raylib.GetShaderLocation(shader, "texel");
+    }
+
+    /// <summary>Starts drawing into the off-screen picture, made or remade at the window's size.</summary>
+    public void Begin(int w, int h)
+    {
+        if (w != width || h != height || target.Id == 0)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            width = w;
+            height = h;
+        }
+        Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>Ends the off-screen picture and copies it, filtered, onto the screen.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        var texel = new Vector2(1f / width, 1f / height);
+        Raylib.SetShaderValue(shader, locTexel, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend(); // every pixel is overwritten
+        // render textures are stored bottom-up: flip the source
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}
