@@ -80,30 +80,9 @@ internal static class SiteWindowBench
             var line = new System.Text.StringBuilder($"  pad {pad + 1}:");
             for (int site = 1; site <= Sites.Count; site++)
             {
-                var (rocket, truck) = Fleet(pad);
-                var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
-                try
-                {
-                    var prefs = PrefStore.Open(dir);
-                    WriteSave(prefs, site, pad, rocket, truck);
-                    using var rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-                    using var window = new DesktopWindow(540, 960, "Corvanth site bench", aa);
-                    using var pass = new ScenePass();
-                    window.AddPass(pass);
-                    using var canvas = hud ? DesktopInput.Attach(window, rt) : null;
-                    rt.Renderer = window;
-                    AudioSystem.Of(rt).Output = new NullAudioSink();
-                    GameTerms.Install("en");
-                    GameBoot.Configure(new GameSettings { Agree = true });
-                    rt.Scenes.Load(GameScene.Name);
-                    var f = BenchMain.MeasureFrames(() => rt.Step(1f / 60f), warmup: 60, frames: 180);
-                    rt.Renderer = null;
-                    line.Append($" {Sites.KeyOf(site)} {f.P50Ms:0.00}");
-                }
-                finally
-                {
-                    try { Directory.Delete(dir, true); } catch (IOException) { }
-                }
+                using var w = new SiteWindow(site, pad, aa, hud, 540, 960);
+                var f = BenchMain.MeasureFrames(() => w.rt.Step(1f / 60f), warmup: 60, frames: 180);
+                line.Append($" {Sites.KeyOf(site)} {f.P50Ms:0.00}");
             }
             Console.WriteLine(line);
         }
@@ -113,21 +92,9 @@ internal static class SiteWindowBench
     private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool hud, string name, List<double> medians, int width, int height)
     {
         var (rocket, truck) = Fleet(pad);
-        var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
-        try
+        using (var w = new SiteWindow(site, pad, aa, hud, width, height))
         {
-            var prefs = PrefStore.Open(dir);
-            WriteSave(prefs, site, pad, rocket, truck);
-            using var rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-            using var window = new DesktopWindow(width, height, "Corvanth site bench", aa);
-            using var pass = new ScenePass();
-            window.AddPass(pass);
-            using var canvas = hud ? DesktopInput.Attach(window, rt) : null;
-            rt.Renderer = window;
-            AudioSystem.Of(rt).Output = new NullAudioSink(); // mixed at the pace of the frames, unheard
-            GameTerms.Install("en");
-            GameBoot.Configure(new GameSettings { Agree = true });
-            rt.Scenes.Load(GameScene.Name);
+            var (rt, window, pass, canvas) = (w.rt, w.window, w.pass, w.canvas);
             for (int i = 0; i < 30; i++) rt.Step(1f / 60f); // the first truck comes; the pad waits for the launch cycle
 
             var data = GameData.instance!;
@@ -189,8 +156,40 @@ internal static class SiteWindowBench
             if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList)}");
             return allPaid ? 0 : 1;
         }
-        finally
+    }
+
+    /// <summary>The game scene in a window on a prepared save of one site and pad, in a folder of its own.</summary>
+    private sealed class SiteWindow : IDisposable
+    {
+        private readonly string dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
+        public readonly Runtime rt;
+        public readonly DesktopWindow window;
+        public readonly ScenePass pass = new();
+        public readonly CanvasPass? canvas;
+
+        public SiteWindow(int site, int pad, AntiAliasing aa, bool hud, int width, int height)
         {
+            var (rocket, truck) = Fleet(pad);
+            var prefs = PrefStore.Open(dir);
+            WriteSave(prefs, site, pad, rocket, truck);
+            rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
+            window = new DesktopWindow(width, height, "Corvanth site bench", aa);
+            window.AddPass(pass);
+            canvas = hud ? DesktopInput.Attach(window, rt) : null;
+            rt.Renderer = window;
+            AudioSystem.Of(rt).Output = new NullAudioSink(); // mixed at the pace of the frames, unheard
+            GameTerms.Install("en");
+            GameBoot.Configure(new GameSettings { Agree = true });
+            rt.Scenes.Load(GameScene.Name);
+        }
+
+        public void Dispose()
+        {
+            rt.Renderer = null;
+            canvas?.Dispose();
+            pass.Dispose();
+            window.Dispose();
+            rt.Dispose();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
