@@ -1,3 +1,4 @@
+using Corvanth.Tests;
 using System.Numerics;
 using Corvanth.Engine;
 

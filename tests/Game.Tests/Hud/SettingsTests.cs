@@ -1,4 +1,5 @@
 using Corvanth.Engine;
+using Corvanth.Tests;
 using Corvanth.Game.Tests.Controller;
 
 namespace Corvanth.Game.Tests.Hud;
@@ -26,7 +27,11 @@ public class SettingsTests
         return db;
     }
 
-    public static TheoryData<string> Settings() => new() { "language", "music", "effects", "full screen", "reduced motion", "text size" };
+    public static TheoryData<string> Settings() => new() { "music", "effects", "full screen", "reduced motion", "text size" };
+
+    // Chinese is offered only where a face can show it
+    [ChineseFontFact]
+    public void TheLanguageSurvivesARestartOnAFreshDataFolder() => EachSettingSurvivesARestartOnAFreshDataFolder("language");
 
     [Theory]
     [MemberData(nameof(Settings))]
@@ -156,7 +161,7 @@ public class SettingsTests
         Assert.True(Page(s).fillFullScreen!.State);
     }
 
-    [Fact]
+    [ChineseFontFact]
     public void TheLanguageSwitchesLive_EvenTheTextsThePresenterComposes()
     {
         Terms.English();

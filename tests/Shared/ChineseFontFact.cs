@@ -1,6 +1,6 @@
 using Corvanth.Engine;
 
-namespace Corvanth.Engine.Tests.UI;
+namespace Corvanth.Tests;
 
 /// <summary>A test that needs a face with Chinese characters; skipped with the reason where fontconfig finds none.</summary>
 public sealed class ChineseFontFactAttribute : FactAttribute
