@@ -19,6 +19,39 @@ internal static class SiteWindowBench
     /// <summary>What the player sees: the 3D scene and the HUD over it, every pad at the site that is heaviest for it.</summary>
     public static int RunGame(string[] args) => Run(args, hud: true, "game-window");
 
+    // The edge filter as it was before the frame was made cheaper (four bilinear taps along an edge),
+    // for --before: the old way of drawing (this filter and a sky painted over the whole picture).
+    private const string FourTapFilter = """
+        #version 330
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            // the picture is the window's size and stored bottom-up like the window: texel = pixel
+            ivec2 px = ivec2(gl_FragCoord.xy);
+            vec3 m = texelFetch(texture0, px, 0).rgb;
+            float lm = dot(m, toLuma);
+            float lnw = dot(texelFetch(texture0, px + ivec2(-1, -1), 0).rgb, toLuma);
+            float lne = dot(texelFetch(texture0, px + ivec2(1, -1), 0).rgb, toLuma);
+            float lsw = dot(texelFetch(texture0, px + ivec2(-1, 1), 0).rgb, toLuma);
+            float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // the edge runs across the steepest luminance change
+            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec2 uv = (gl_FragCoord.xy) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
+        """;
+
     // Each pad at its heaviest site (found with --scan: 3D + HUD, 540x960, eight cores).
     private static readonly (int site, int pad)[] heaviest = { (5, 0), (5, 1), (5, 2), (5, 3), (5, 4) };
 
@@ -31,7 +64,7 @@ internal static class SiteWindowBench
         }
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
-        bool scan = false, compare = false;
+        bool scan = false, compare = false, before = false;
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
@@ -43,8 +76,9 @@ internal static class SiteWindowBench
                 case "--window" when i + 1 < args.Length && TrySize(args[i + 1], out var ww, out var wh): width = ww; height = wh; i++; break;
                 case "--scan": scan = true; break;
                 case "--compare": compare = true; break;
+                case "--before": before = true; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --scan (every pad at every site, calm frames only)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too), --scan (every pad at every site, calm frames only)");
                     return 2;
             }
         }
@@ -55,7 +89,7 @@ internal static class SiteWindowBench
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, hud, name, medians, width, height);
+            int exit = Launch(site, pad, aa, compare, before, hud, name, medians, width, height);
             if (exit != 0) return exit;
         }
         if (medians.Count > 1)
@@ -89,7 +123,7 @@ internal static class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool hud, string name, List<double> medians, int width, int height)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool hud, string name, List<double> medians, int width, int height)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -102,32 +136,42 @@ internal static class SiteWindowBench
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
             // Variants take turns frame by frame, so a busy machine weighs on each alike.
-            var variants = aa == AntiAliasing.Msaa4x
-                ? new[] { AntiAliasing.Msaa4x }
-                : compare ? new[] { aa, aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None } : new[] { aa };
-            void Turn(int frame) => window.AntiAliasing = variants[frame % variants.Length];
+            var variants = new List<(string name, AntiAliasing aa, bool old)> { (aa.ToString(), aa, false) };
+            if (aa != AntiAliasing.Msaa4x && compare)
+            {
+                var other = aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None;
+                variants.Add((other.ToString(), other, false));
+            }
+            if (before) variants.Add(($"{aa} before", aa, true));
+            void Turn(int frame)
+            {
+                var v = variants[frame % variants.Count];
+                window.AntiAliasing = v.aa;
+                window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
+                pass.PaintWholeSky = v.old;
+            }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
-                              $"{string.Join(" and ", variants)}{(variants.Length > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");
+                              $"{string.Join(" and ", variants.Select(v => v.name))}{(variants.Count > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");
             bool allPaid = true;
             var launches = new List<LaunchFigures[]>();
             for (int k = 0; k < 4; k++)
             {
                 while (launcher.isRunning) Frame();
-                var f = OneLaunch(rt, data, site0, launcher, variants.Length, Turn);
+                var f = OneLaunch(rt, data, site0, launcher, variants.Count, Turn);
                 allPaid &= f[0].paid;
                 if (k > 0) launches.Add(f);
-                for (int v = 0; v < variants.Length; v++) Console.WriteLine($"  launch {k + 1}, {variants[v]}: {f[v]}");
+                for (int v = 0; v < variants.Count; v++) Console.WriteLine($"  launch {k + 1}, {variants[v].name}: {f[v]}");
             }
-            for (int v = 0; v < variants.Length; v++)
+            for (int v = 0; v < variants.Count; v++)
             {
                 var sorted = launches.Select(l => l[v]).OrderBy(l => l.mean).ToList();
                 var median = sorted[sorted.Count / 2];
                 if (v == 0) medians.Add(median.mean);
-                Console.WriteLine($"  median launch, {variants[v]}: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / sorted[0].mean:0} fps");
+                Console.WriteLine($"  median launch, {variants[v].name}: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / sorted[0].mean:0} fps");
             }
 
             // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame
-            window.AntiAliasing = aa;
+            Turn(0);
             var parts = new (string name, Action on)[]
             {
                 ("full", () => { pass.SkipOpaque = pass.SkipBlended = false; }),

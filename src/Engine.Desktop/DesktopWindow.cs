@@ -70,6 +70,9 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>The edge filter, made the first time it is switched on.</summary>
+    public EdgeFilterTarget? EdgeFilter => edgeFilter;
+
     /// <summary>Sets the window's icon from <paramref name="size"/>² RGBA pixels, rows from the top.</summary>
     public void SetIcon(int size, byte[] rgba)
     {

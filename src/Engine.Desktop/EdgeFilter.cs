@@ -55,16 +55,27 @@ public sealed class EdgeFilterTarget : IDisposable
         }
         """;
 
-    private Shader shader;
-    private readonly int locTexel;
+    private readonly Dictionary<string, (Shader shader, int texel)> shaders = new();
+    private (Shader shader, int texel) current;
     private RenderTexture2D target;
     private int width, height;
 
-    public EdgeFilterTarget()
+    public EdgeFilterTarget() => Use(Fragment);
+
+    /// <summary>
+    /// Runs <paramref name="fragment"/> (a shader with <c>texture0</c> and <c>texel</c> like
+    /// <see cref="Fragment"/>) as the filter from now on, compiled on first use; benchmarks compare filters so.
+    /// </summary>
+    public void Use(string fragment)
     {
-        shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
-        locTexel = Raylib.GetShaderLocation(shader, "texel");
+        if (!shaders.TryGetValue(fragment, out var s))
+        {
+            var shader = Raylib.LoadShaderFromMemory(null, fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
+            s = (shader, Raylib.GetShaderLocation(shader, "texel"));
+            shaders[fragment] = s;
+        }
+        current = s;
     }
 
     /// <summary>Starts drawing into the off-screen picture, made or remade at the window's size.</summary>
@@ -87,8 +98,8 @@ public sealed class EdgeFilterTarget : IDisposable
     {
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / width, 1f / height);
-        Raylib.SetShaderValue(shader, locTexel, texel, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(current.shader, current.texel, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(current.shader);
         Rlgl.DisableColorBlend(); // every pixel is overwritten
         // render textures are stored bottom-up: flip the source
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
@@ -101,7 +112,8 @@ public sealed class EdgeFilterTarget : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
-        if (shader.Id != 0) Raylib.UnloadShader(shader);
-        shader = default;
+        foreach (var s in shaders.Values) Raylib.UnloadShader(s.shader);
+        shaders.Clear();
+        current = default;
     }
 }

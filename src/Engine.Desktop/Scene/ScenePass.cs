@@ -70,6 +70,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     public bool SkipOpaque { get; set; }
     public bool SkipBlended { get; set; }
 
+    /// <summary>Paint the sky over the whole picture, even where the frame's clear already shows it (to measure what that saves).</summary>
+    public bool PaintWholeSky { get; set; }
+
     /// <summary>When set, the next frame drawn is also written into it (then this is cleared).</summary>
     public FrameRecording? RecordNextFrame { get; set; }
     private FrameRecording? recording;
@@ -173,7 +176,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         window.Background = horizon;
         var cleared = window.ClearedWith;
         var below = Immediate.Rgba(horizon);
-        bool paintBelow = !SameColour(cleared, below);
+        bool paintBelow = PaintWholeSky || !SameColour(cleared, below);
         int hy = 0;
         if (sky != horizon)
         {
