@@ -20,7 +20,8 @@ internal static class SiteWindowBench
     public static int RunGame(string[] args) => Run(args, hud: true, "game-window");
 
     // The edge filter as it was before the frame was made cheaper (four bilinear taps along an edge),
-    // for --before: the old way of drawing (this filter and a sky painted over the whole picture).
+    // for --before: the old way of drawing (this filter, a sky painted over the whole picture and HUD
+    // shapes blending two mipmap levels).
     private const string FourTapFilter = """
         #version 330
         out vec4 finalColor;
@@ -78,7 +79,7 @@ internal static class SiteWindowBench
                 case "--compare": compare = true; break;
                 case "--before": before = true; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too), --scan (every pad at every site, calm frames only)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only)");
                     return 2;
             }
         }
@@ -149,6 +150,7 @@ internal static class SiteWindowBench
                 window.AntiAliasing = v.aa;
                 window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
                 pass.PaintWholeSky = v.old;
+                if (canvas is not null) canvas.BlendMipLevels = v.old;
             }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
                               $"{string.Join(" and ", variants.Select(v => v.name))}{(variants.Count > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");

@@ -19,6 +19,9 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     /// <summary>Colour of the bars beside (or above and below) the 9:16 canvas.</summary>
     public Engine.Color BarColor { get; set; } = new(0.05f, 0.06f, 0.1f, 1f);
 
+    /// <summary>Shapes blend two mipmap levels (trilinear) rather than read the nearest one.</summary>
+    public bool BlendMipLevels { get => textures.BlendMipLevels; set => textures.BlendMipLevels = value; }
+
     /// <summary>The list drawn last (for tests and the report).</summary>
     public CanvasDrawList LastList => list;
 

@@ -9,6 +9,25 @@ internal sealed class SpriteTextures : IDisposable
     private const int MaskSize = 256;
     private readonly Dictionary<string, Texture2D> byKey = new();
     private readonly Dictionary<int, Texture2D> bySprite = new();
+    private bool blendMipLevels;
+
+    /// <summary>
+    /// Blend between the two nearest mipmap levels (trilinear) instead of reading the nearest one:
+    /// smoother while a shape changes size, and dearer on a software renderer.
+    /// </summary>
+    public bool BlendMipLevels
+    {
+        get => blendMipLevels;
+        set
+        {
+            if (value == blendMipLevels) return;
+            blendMipLevels = value;
+            foreach (var t in byKey.Values)
+                if (t.Mipmaps > 1) Raylib.SetTextureFilter(t, Filter);
+        }
+    }
+
+    private TextureFilter Filter => blendMipLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public Texture2D Get(Sprite sprite)
     {
@@ -17,14 +36,14 @@ internal sealed class SpriteTextures : IDisposable
         if (!byKey.TryGetValue(key, out t))
         {
             int size = sprite.shape == SpriteShape.Rect ? 1 : MaskSize;
-            t = Upload(sprite.RasterizeMask(size), size);
+            t = Upload(sprite.RasterizeMask(size), size, Filter);
             byKey[key] = t;
         }
         bySprite[sprite.id] = t;
         return t;
     }
 
-    private static unsafe Texture2D Upload(byte[] mask, int size)
+    private static unsafe Texture2D Upload(byte[] mask, int size, TextureFilter filter)
     {
         // white with the mask as alpha: the draw colour tints it
         var pixels = new byte[size * size * 2];
@@ -40,7 +59,7 @@ internal sealed class SpriteTextures : IDisposable
             if (size > 1)
             {
                 Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(tex, filter);
             }
             else Raylib.SetTextureFilter(tex, TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
