@@ -87,8 +87,8 @@ internal static class AudioBench
             }
         }
         finally { Directory.Delete(cacheDir, true); }
-        long samples = clips.Values.Sum(c => (long)c.samples.Length);
-        Console.WriteLine($"audio-synth: {clips.Count} clips, {samples / 1e6:0.0} M samples ({samples * 4 / 1048576.0:0} MB); " +
+        long samples = clips.Values.Sum(c => (long)c.sampleValues);
+        Console.WriteLine($"audio-synth: {clips.Count} clips, {samples / 1e6:0.0} M samples ({samples * 2 / 1048576.0:0} MB as 16-bit); " +
             $"first build {cold:0} ms (with JIT), then parallel {parallel.Min():0} ms on {Environment.ProcessorCount} cores, one thread {serial.Min():0} ms; " +
             $"read back from the sound cache in {cacheReads.Min():0} ms (first read {cacheReads[0]:0} ms)");
         foreach (var (name, ms) in SoundBank.Profile())

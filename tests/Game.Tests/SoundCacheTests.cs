@@ -30,7 +30,10 @@ public class SoundCacheTests
             foreach (var (name, clip) in Clips())
             {
                 Assert.Equal((clip.channels, clip.frequency), (back[name].channels, back[name].frequency));
-                for (int i = 0; i < clip.samples.Length; i++) Assert.Equal(clip.samples[i], back[name].samples[i], 4);
+                Assert.True(back[name].isPcm16);
+                var (was, got) = (clip.ToFloats(), back[name].ToFloats());
+                Assert.Equal(was.Length, got.Length);
+                for (int i = 0; i < was.Length; i++) Assert.Equal(was[i], got[i], 4);
             }
             Assert.Null(SoundCache.TryLoad(dir, new[] { "Mono", "Stereo", "New" }));
         }

@@ -1,33 +1,98 @@
 namespace Corvanth.Engine;
 
-/// <summary>Sound as float PCM samples.</summary>
+/// <summary>
+/// Sound as PCM samples, interleaved: 16-bit (what the game's clips use; half the memory of floats, and
+/// still below what the mix can resolve) or float. The mixer reads either; a 16-bit value v sounds as
+/// v / 32768.
+/// </summary>
 public sealed partial class AudioClip
 {
+    /// <summary>The value of one step of a 16-bit sample.</summary>
+    public const float Pcm16Scale = 1f / 32768f;
+
+    private readonly float[]? floats;
+    private readonly short[]? pcm;
+
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (channels is not (1 or 2)) throw new ArgumentException($"audio clip {name}: {channels} channels; only mono and stereo are supported", nameof(channels));
-        if (frequency <= 0) throw new ArgumentException($"audio clip {name}: the sample rate must be positive, not {frequency}", nameof(frequency));
-        if (samples.Length % channels != 0) throw new ArgumentException($"audio clip {name}: {samples.Length} samples do not split into {channels} channels", nameof(samples));
+        Check(name, samples.Length, channels, frequency);
         this.name = name;
-        this.samples = samples;
+        floats = samples;
         this.channels = channels;
         this.frequency = frequency;
     }
 
-    public string name { get; }
+    public AudioClip(string name, short[] samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(name, samples.Length, channels, frequency);
+        this.name = name;
+        pcm = samples;
+        this.channels = channels;
+        this.frequency = frequency;
+    }
 
-    /// <summary>Interleaved samples, −1..1.</summary>
-    public float[] samples { get; }
+    private static void Check(string name, int length, int channels, int frequency)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentException($"audio clip {name}: {channels} channels; only mono and stereo are supported", nameof(channels));
+        if (frequency <= 0) throw new ArgumentException($"audio clip {name}: the sample rate must be positive, not {frequency}", nameof(frequency));
+        if (length % channels != 0) throw new ArgumentException($"audio clip {name}: {length} samples do not split into {channels} channels", "samples");
+    }
+
+    public string name { get; }
 
     public int channels { get; }
     public int frequency { get; }
 
+    /// <summary>Interleaved samples over all channels.</summary>
+    public int sampleValues => pcm?.Length ?? floats!.Length;
+
     /// <summary>Sample frames (one per channel group).</summary>
-    public int sampleCount => samples.Length / Math.Max(1, channels);
+    public int sampleCount => sampleValues / channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => sampleCount / (float)frequency;
+
+    /// <summary>True when the samples are held as 16-bit values.</summary>
+    public bool isPcm16 => pcm is not null;
+
+    /// <summary>The 16-bit samples; empty for a float clip.</summary>
+    public ReadOnlySpan<short> pcm16 => pcm;
+
+    /// <summary>The float samples; empty for a 16-bit clip.</summary>
+    internal float[]? floatData => floats;
+    internal short[]? pcmData => pcm;
+
+    /// <summary>
+    /// Copies samples, −1..1 and interleaved, from sample frame <paramref name="offsetSamples"/> on into
+    /// <paramref name="data"/>, as far as either reaches; false when the offset is outside the clip.
+    /// </summary>
+    public bool GetData(Span<float> data, int offsetSamples)
+    {
+        int from = offsetSamples * channels;
+        if (offsetSamples < 0 || from > sampleValues) return false;
+        int n = Math.Min(data.Length, sampleValues - from);
+        if (pcm is not null)
+            for (int i = 0; i < n; i++) data[i] = pcm[from + i] * Pcm16Scale;
+        else floats.AsSpan(from, n).CopyTo(data);
+        return true;
+    }
+
+    /// <summary>Every sample as a float, interleaved (for tools and checks; the mixer never needs it).</summary>
+    public float[] ToFloats()
+    {
+        var y = new float[sampleValues];
+        GetData(y, 0);
+        return y;
+    }
+
+    /// <summary>A float sample −1..1 as the nearest 16-bit value (full scale clamps to the largest one).</summary>
+    public static short ToPcm16(float v)
+    {
+        if (float.IsNaN(v)) return 0;
+        return (short)Math.Clamp(MathF.Round(v * 32768f), -32768f, 32767f);
+    }
 
     /// <summary>Clips live in memory from their creation, so loading always succeeds at once.</summary>
     public bool LoadAudioData() => true;

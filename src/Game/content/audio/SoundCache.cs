@@ -5,14 +5,14 @@ using Corvanth.Engine;
 namespace Corvanth.Game;
 
 /// <summary>
-/// Keeps the synthesized clips between runs as 16-bit PCM in the user's cache folder, so that a start
+/// Keeps the synthesized clips between runs, as the 16-bit PCM they are held in, in the user's cache folder, so that a start
 /// after the first reads them in a few milliseconds instead of synthesizing them again. The file is tied
 /// to this build of the game (a new build synthesizes afresh and replaces it), written beside its place
 /// and renamed into it, and anything unexpected in it means it is ignored.
 /// </summary>
 internal static class SoundCache
 {
-    private static readonly byte[] magic = "CVSOUND1"u8.ToArray();
+    private static readonly byte[] magic = "CVSOUND2"u8.ToArray();
 
     /// <summary>$XDG_CACHE_HOME/corvanth, else ~/.cache/corvanth.</summary>
     public static string DefaultFolder()
@@ -33,8 +33,9 @@ internal static class SoundCache
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            var clips = Parse(bytes);
+            Dictionary<string, AudioClip>? clips;
+            using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16))
+                clips = Parse(f);
             if (clips is null || clips.Count != names.Count || !names.All(clips.ContainsKey))
             {
                 Log.Info($"audio: the sound cache {path} does not fit this build; synthesizing");
@@ -49,39 +50,32 @@ internal static class SoundCache
         }
     }
 
-    private static Dictionary<string, AudioClip>? Parse(byte[] bytes)
+    // Reads the samples straight into each clip's own array: the file is never held whole.
+    private static Dictionary<string, AudioClip>? Parse(FileStream f)
     {
-        var span = bytes.AsSpan();
-        if (span.Length < magic.Length + 4 || !span[..magic.Length].SequenceEqual(magic)) return null;
-        int pos = magic.Length;
-        int count = ReadInt(span, ref pos);
+        long length = f.Length;
+        Span<byte> head = stackalloc byte[12];
+        if (f.ReadAtLeast(head[..(magic.Length + 4)], magic.Length + 4, throwOnEndOfStream: false) < magic.Length + 4) return null;
+        if (!head[..magic.Length].SequenceEqual(magic)) return null;
+        int count = BitConverter.ToInt32(head.Slice(magic.Length, 4));
         if (count is < 0 or > 10000) return null;
         var clips = new Dictionary<string, AudioClip>(count, StringComparer.Ordinal);
+        Span<byte> name = stackalloc byte[1024]; // clip names are short; a longer one means a damaged file
         for (int c = 0; c < count; c++)
         {
-            if (pos + 2 > span.Length) return null;
-            int nameLength = BitConverter.ToUInt16(span.Slice(pos, 2));
-            pos += 2;
-            if (pos + nameLength + 12 > span.Length) return null;
-            var name = Encoding.UTF8.GetString(span.Slice(pos, nameLength));
-            pos += nameLength;
-            int channels = ReadInt(span, ref pos), rate = ReadInt(span, ref pos), values = ReadInt(span, ref pos);
-            if (channels is not (1 or 2) || rate <= 0 || values < 0 || values % channels != 0 || pos + 2L * values > span.Length) return null;
-            var pcm = MemoryMarshal.Cast<byte, short>(span.Slice(pos, 2 * values));
-            var samples = new float[values];
-            for (int i = 0; i < values; i++) samples[i] = pcm[i] * (1f / 32767f);
-            pos += 2 * values;
-            clips[name] = new AudioClip(name, samples, channels, rate);
+            if (f.ReadAtLeast(head[..2], 2, throwOnEndOfStream: false) < 2) return null;
+            int nameLength = BitConverter.ToUInt16(head[..2]);
+            if (nameLength > name.Length || f.Position + nameLength + 12 > length) return null;
+            f.ReadExactly(name[..nameLength]);
+            var clipName = Encoding.UTF8.GetString(name[..nameLength]);
+            f.ReadExactly(head);
+            int channels = BitConverter.ToInt32(head[..4]), rate = BitConverter.ToInt32(head.Slice(4, 4)), values = BitConverter.ToInt32(head.Slice(8, 4));
+            if (channels is not (1 or 2) || rate <= 0 || values < 0 || values % channels != 0 || f.Position + 2L * values > length) return null;
+            var pcm = new short[values];
+            f.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+            clips[clipName] = new AudioClip(clipName, pcm, channels, rate);
         }
-        return pos == span.Length ? clips : null;
-    }
-
-    private static int ReadInt(ReadOnlySpan<byte> span, ref int pos)
-    {
-        if (pos + 4 > span.Length) return -1;
-        int v = BitConverter.ToInt32(span.Slice(pos, 4));
-        pos += 4;
-        return v;
+        return f.Position == length ? clips : null;
     }
 
     /// <summary>Writes the cache for this build and removes those of other builds. Failures are logged, never thrown.</summary>
@@ -106,6 +100,7 @@ internal static class SoundCache
                 w.Write(magic);
                 w.Write(clips.Count);
                 var pcm = new short[4096];
+                var floats = new float[4096];
                 foreach (var clip in clips.Values)
                 {
                     var name = Encoding.UTF8.GetBytes(clip.name);
@@ -113,11 +108,17 @@ internal static class SoundCache
                     w.Write(name);
                     w.Write(clip.channels);
                     w.Write(clip.frequency);
-                    w.Write(clip.samples.Length);
-                    for (int at = 0; at < clip.samples.Length; at += pcm.Length)
+                    w.Write(clip.sampleValues);
+                    if (clip.isPcm16)
                     {
-                        int n = Math.Min(pcm.Length, clip.samples.Length - at);
-                        for (int i = 0; i < n; i++) pcm[i] = (short)Math.Round(Math.Clamp(clip.samples[at + i], -1f, 1f) * 32767f);
+                        w.Write(MemoryMarshal.AsBytes(clip.pcm16));
+                        continue;
+                    }
+                    for (int at = 0; at < clip.sampleValues; at += floats.Length)
+                    {
+                        int n = Math.Min(floats.Length, clip.sampleValues - at);
+                        clip.GetData(floats.AsSpan(0, n), at / clip.channels);
+                        for (int i = 0; i < n; i++) pcm[i] = AudioClip.ToPcm16(floats[i]);
                         w.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, n)));
                     }
                 }
