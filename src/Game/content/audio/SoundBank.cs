@@ -69,6 +69,13 @@ internal static class SoundBank
         return made;
     }
 
+    /// <summary>
+    /// Recipes made at once. Each holds float buffers several times the size of its clip while it works, so
+    /// more at a time would raise the peak memory more than it shortens the build: the longest recipe
+    /// (the music) takes about a quarter of the whole on one thread anyway.
+    /// </summary>
+    public static int Workers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     public static IEnumerable<string> Names => recipes.Select(r => r.name);
 
     /// <summary>Starts the synthesis in the background, so that the first use finds the clips ready.</summary>
@@ -79,7 +86,7 @@ internal static class SoundBank
     {
         var sw = Stopwatch.StartNew();
         var made = new AudioClip[recipes.Length];
-        if (parallel) Parallel.For(0, recipes.Length, i => made[i] = recipes[i].make());
+        if (parallel) Parallel.For(0, recipes.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i => made[i] = recipes[i].make());
         else for (int i = 0; i < recipes.Length; i++) made[i] = recipes[i].make();
         var result = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in made) result[c.name] = c;
