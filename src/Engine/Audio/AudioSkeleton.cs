@@ -11,7 +11,9 @@ public sealed partial class AudioClip
     public const float Pcm16Scale = 1f / 32768f;
 
     private readonly float[]? floats;
-    private readonly short[]? pcm;
+    private readonly ReadOnlyMemory<short> pcm;
+    private readonly bool isPcm;
+    private readonly Lazy<ReadOnlyMemory<short>>? pending;
 
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
@@ -24,13 +26,40 @@ public sealed partial class AudioClip
     }
 
     public AudioClip(string name, short[] samples, int channels, int frequency)
+        : this(name, (ReadOnlyMemory<short>)(samples ?? throw new ArgumentNullException(nameof(samples))), channels, frequency)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+    }
+
+    /// <summary>A 16-bit clip over samples held elsewhere, such as a file mapped into memory (<see cref="MappedPcm16"/>).</summary>
+    public AudioClip(string name, ReadOnlyMemory<short> samples, int channels, int frequency)
+    {
         Check(name, samples.Length, channels, frequency);
         this.name = name;
         pcm = samples;
+        isPcm = true;
         this.channels = channels;
         this.frequency = frequency;
+    }
+
+    /// <summary>
+    /// A 16-bit clip whose samples are made when first needed: by <see cref="LoadAudioData"/> (from any
+    /// thread, say in the background ahead of time), or by the first look at them, which then waits for
+    /// them. Either way it never plays before its samples are there.
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, Func<ReadOnlyMemory<short>> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        Check(name, 0, channels, frequency);
+        this.name = name;
+        isPcm = true;
+        this.channels = channels;
+        this.frequency = frequency;
+        pending = new Lazy<ReadOnlyMemory<short>>(() =>
+        {
+            var made = load();
+            Check(name, made.Length, channels, frequency);
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     private static void Check(string name, int length, int channels, int frequency)
@@ -46,7 +75,7 @@ public sealed partial class AudioClip
     public int frequency { get; }
 
     /// <summary>Interleaved samples over all channels.</summary>
-    public int sampleValues => pcm?.Length ?? floats!.Length;
+    public int sampleValues => isPcm ? Pcm.Length : floats!.Length;
 
     /// <summary>Sample frames (one per channel group).</summary>
     public int sampleCount => sampleValues / channels;
@@ -55,14 +84,18 @@ public sealed partial class AudioClip
     public float length => sampleCount / (float)frequency;
 
     /// <summary>True when the samples are held as 16-bit values.</summary>
-    public bool isPcm16 => pcm is not null;
+    public bool isPcm16 => isPcm;
 
     /// <summary>The 16-bit samples; empty for a float clip.</summary>
-    public ReadOnlySpan<short> pcm16 => pcm;
+    public ReadOnlySpan<short> pcm16 => Pcm.Span;
+
+    /// <summary>The 16-bit samples as memory (for another clip over the same samples); empty for a float clip.</summary>
+    public ReadOnlyMemory<short> pcm16Memory => Pcm;
+
+    private ReadOnlyMemory<short> Pcm => pending is null ? pcm : pending.Value;
 
     /// <summary>The float samples; empty for a 16-bit clip.</summary>
     internal float[]? floatData => floats;
-    internal short[]? pcmData => pcm;
 
     /// <summary>
     /// Copies samples, −1..1 and interleaved, from sample frame <paramref name="offsetSamples"/> on into
@@ -73,8 +106,11 @@ public sealed partial class AudioClip
         int from = offsetSamples * channels;
         if (offsetSamples < 0 || from > sampleValues) return false;
         int n = Math.Min(data.Length, sampleValues - from);
-        if (pcm is not null)
-            for (int i = 0; i < n; i++) data[i] = pcm[from + i] * Pcm16Scale;
+        if (isPcm)
+        {
+            var src = Pcm.Span.Slice(from, n);
+            for (int i = 0; i < n; i++) data[i] = src[i] * Pcm16Scale;
+        }
         else floats.AsSpan(from, n).CopyTo(data);
         return true;
     }
@@ -94,8 +130,15 @@ public sealed partial class AudioClip
         return (short)Math.Clamp(MathF.Round(v * 32768f), -32768f, 32767f);
     }
 
-    /// <summary>Clips live in memory from their creation, so loading always succeeds at once.</summary>
-    public bool LoadAudioData() => true;
+    /// <summary>True once the samples are there (always, but for a clip made when first needed).</summary>
+    public bool isReady => pending is null || pending.IsValueCreated;
+
+    /// <summary>Makes the samples now if they are not there yet (waiting for them if another thread is making them).</summary>
+    public bool LoadAudioData()
+    {
+        _ = pending?.Value;
+        return true;
+    }
 
     public override string ToString() => name;
 }

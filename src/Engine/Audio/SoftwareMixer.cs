@@ -259,8 +259,9 @@ public sealed class SoftwareMixer
         public float this[int i] => data[i];
     }
 
-    private readonly struct Pcm16Samples(short[] data) : ISamples
+    private readonly ref struct Pcm16Samples(ReadOnlySpan<short> data) : ISamples
     {
+        private readonly ReadOnlySpan<short> data = data;
         public float this[int i] => data[i] * AudioClip.Pcm16Scale;
     }
 
@@ -268,8 +269,9 @@ public sealed class SoftwareMixer
         ref float gl, ref float gr, float dl, float dr, out bool ended)
     {
         int count = clip.sampleCount;
-        if (clip.pcmData is { } pcm)
+        if (clip.isPcm16)
         {
+            var pcm = clip.pcm16;
             if (clip.channels == 1) RenderMono(new Pcm16Samples(pcm), count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
             else RenderStereo(new Pcm16Samples(pcm), count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
         }
@@ -282,7 +284,7 @@ public sealed class SoftwareMixer
     }
 
     private static void RenderMono<T>(T data, int count, bool loop, ref double position, double step, Span<float> dst,
-        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : struct, ISamples
+        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : ISamples, allows ref struct
     {
         int frames = dst.Length / 2;
         double p = position;
@@ -328,7 +330,7 @@ public sealed class SoftwareMixer
     }
 
     private static void RenderStereo<T>(T data, int count, bool loop, ref double position, double step, Span<float> dst,
-        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : struct, ISamples
+        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : ISamples, allows ref struct
     {
         int frames = dst.Length / 2;
         double p = position;
