@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>
@@ -44,12 +45,26 @@ internal static class MusicSynth
 
     private static int At(double beat) => (int)Math.Round(beat * BeatSamples);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Main()
     {
         var (l, r) = (new float[LoopSamples], new float[LoopSamples]);
         var (sl, sr) = (new float[LoopSamples], new float[LoopSamples]);
         var noise = new Noise(1101);
-        var pads = new Dictionary<int, (float[], float[])>();
+        // Each pad note is rendered once and laid into every bar that holds it, then let go: holding
+        // them all for the whole render would keep megabytes alive that are used a few times each.
+        foreach (int note in padChords.SelectMany(c => c).Distinct())
+        {
+            var (pl, pr) = Voices.Pad(Dsp.Midi(note), 1.75f, 0.35f, 0.9f);
+            for (int bar = 0; bar < Bars; bar++)
+            {
+                int k = Array.IndexOf(padChords[bar], note);
+                if (k < 0) continue;
+                float pan = (k - 1) * 0.35f;
+                Both(l, r, sl, sr, pl, At(bar * 4), 0.075f, pan - 0.4f, 0.6f);
+                Both(l, r, sl, sr, pr, At(bar * 4), 0.075f, pan + 0.4f, 0.6f);
+            }
+        }
         var basses = new Dictionary<(int, float), float[]>();
         float[] Bass(int note, float len) =>
             basses.TryGetValue((note, len), out var b) ? b : basses[(note, len)] = Voices.Bass(Dsp.Midi(note), len);
@@ -58,15 +73,6 @@ internal static class MusicSynth
         for (int bar = 0; bar < Bars; bar++)
         {
             int start = At(bar * 4);
-            var chord = padChords[bar];
-            for (int k = 0; k < chord.Length; k++)
-            {
-                if (!pads.TryGetValue(chord[k], out var pad)) pads[chord[k]] = pad = Voices.Pad(Dsp.Midi(chord[k]), 1.75f, 0.35f, 0.9f);
-                var (pl, pr) = pad;
-                float pan = (k - 1) * 0.35f;
-                Both(l, r, sl, sr, pl, start, 0.075f, pan - 0.4f, 0.6f);
-                Both(l, r, sl, sr, pr, start, 0.075f, pan + 0.4f, 0.6f);
-            }
             // Bass: root, a push on the "and" of two, the fifth on three, the octave on four.
             int root = roots[bar];
             Both(l, r, sl, sr, Bass(root, 0.7f), start, 0.34f, 0f, 0.04f);
@@ -83,12 +89,12 @@ internal static class MusicSynth
                 Both(l, r, sl, sr, Voices.NoiseHit(noise, 0.08f, 0.016f, 7500f, 0.7f, false), start + At(e * 0.5), e % 2 == 1 ? 0.075f : 0.04f, 0.35f, 0.08f);
         }
 
-        var tune = new Dictionary<(int, float), float[]>();
-        foreach (var (beat, note, len) in melody)
+        // The tune the same way: each note once, at every beat it is played.
+        foreach (var (note, len) in melody.Select(m => (m.note, m.len)).Distinct())
         {
-            if (!tune.TryGetValue((note, len), out var buf))
-                tune[(note, len)] = buf = Voices.Kalimba(Dsp.Midi(note), len * 0.5f + 0.6f, len * 0.5f + 0.12f);
-            Both(l, r, sl, sr, buf, At(beat), 0.25f, 0.15f, 0.35f);
+            var buf = Voices.Kalimba(Dsp.Midi(note), len * 0.5f + 0.6f, len * 0.5f + 0.12f);
+            foreach (var m in melody)
+                if (m.note == note && m.len == len) Both(l, r, sl, sr, buf, At(m.beat), 0.25f, 0.15f, 0.35f);
         }
         // A glockenspiel touch at the top of each half.
         foreach (var (beat, note) in new[] { (0f, 84), (0.25f, 91), (16f, 84), (16.25f, 91) })
@@ -99,6 +105,7 @@ internal static class MusicSynth
         return (l, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) FastLayer()
     {
         var (l, r) = (new float[LoopSamples], new float[LoopSamples]);

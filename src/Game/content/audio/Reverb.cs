@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>
@@ -32,6 +33,7 @@ internal sealed class Reverb
     /// the tail of the end rings on into the start. The output may be the input itself: the input is read
     /// before anything is added.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(float[] inL, float[] inR, float[] outL, float[] outR, float wet, bool circular)
     {
         int n = inL.Length;
@@ -77,6 +79,7 @@ internal sealed class Reverb
         public Delay(int length) => buf = new float[length];
 
         // Feedback comb with a one-pole low-pass in the loop (the damping): adds its output to acc.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Comb(float[] x, float[] acc, float feedback, float damp)
         {
             var b = buf;
@@ -95,6 +98,7 @@ internal sealed class Reverb
         }
 
         // Schroeder all-pass in place.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Allpass(float[] x)
         {
             var b = buf;
