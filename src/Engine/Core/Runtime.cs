@@ -233,6 +233,7 @@ public sealed class Runtime : IDisposable
     internal void OnComponentAdded(Component c)
     {
         c.serial = nextSerial++;
+        c.gameObject.transform.SubtreeChanged();
         if (c is not Behaviour b) return;
         b.hooks = MethodCache.HooksOf(b.GetType());
         if (buildDepth > 0) buildQueue.Add(b);
@@ -384,6 +385,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < comps.Count; i++) comps[i].destroyed = true;
         if (detach)
         {
+            go.transform.SubtreeChanged();
             var parent = go.transform.parent;
             if (parent is not null) parent.children.Remove(go.transform);
             else go.sceneRef?.roots.Remove(go);
@@ -395,6 +397,7 @@ public sealed class Runtime : IDisposable
         if (c is Behaviour b) EndBehaviour(b);
         c.destroyed = true;
         c.gameObject.RemoveComponent(c);
+        c.gameObject.transform.SubtreeChanged();
     }
 
     private void EndBehaviour(Behaviour b)
