@@ -28,6 +28,19 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Awake", "b.Awake", "a.Start", "b.Start", "a.Update", "b.Update" }, Probe.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ConfigurationFromAnArgumentIsVisibleInAwake_InATemplateOrNot(bool inTemplate)
+    {
+        using var w = new TestWorld();
+        static GameObject Build() =>
+            new GameObject("x").AddComponent<Probe, string>("from arg", static (p, tag) => p.Tag = tag).gameObject;
+        if (inTemplate) new Template("T", Build).Instantiate();
+        else Build();
+        Assert.Equal("from arg.Awake", Probe.Calls.Single());
+    }
+
     [Fact]
     public void TemplateConfigurationIsVisibleInAwake_AndTheCopyIsNamedAfterTheTemplate()
     {

@@ -350,7 +350,15 @@ public sealed class Runtime : IDisposable
             if (obj.destroyed) { any = true; continue; }
             if (timeD >= due && obj.pendingDestroyAt <= due) { destroyQueue.Add(obj); any = true; }
         }
-        if (any) delayedDestroys.RemoveAll(e => e.obj.destroyed || timeD >= e.due);
+        if (!any) return;
+        // in place, without a closure over the time
+        int kept = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            var e = delayedDestroys[i];
+            if (!e.obj.destroyed && timeD < e.due) delayedDestroys[kept++] = e;
+        }
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
     }
 
     internal void DrainDestroyQueue()
