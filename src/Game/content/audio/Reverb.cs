@@ -44,6 +44,18 @@ internal sealed class Reverb
             int a = 2 * i, b = Math.Min(2 * i + 1, n - 1);
             mono[i] = (inL[a] + inR[a] + inL[b] + inR[b]) * 0.25f;
         }
+        ApplyHalfRate(mono, outL, outR, wet, circular);
+    }
+
+    /// <summary>
+    /// <see cref="Apply"/> for a send kept as the reverb hears it: mono at half rate, each sample the mean
+    /// of two samples of both sides (a quarter of the buffers of a stereo send).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ApplyHalfRate(float[] mono, float[] outL, float[] outR, float wet, bool circular)
+    {
+        int n = outL.Length;
+        int h = mono.Length;
         var (accL, accR) = (new float[h], new float[h]);
         for (int pass = circular ? 0 : 1; pass < 2; pass++)
         {
