@@ -11,7 +11,7 @@ public static class BenchMain
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
-        ["game-frame"] = ("one headless frame of the Game Scene in steady play, on a save in a real folder", GameFrameBench.Run),
+        ["game-frame"] = ("one headless frame of the Game Scene in steady play, on a save in a real folder [--phases: time and bytes of each step of the frame]", GameFrameBench.Run),
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
         ["tweens"] = ("1,000 running tween components: CPU time and allocation per frame", TweenBench.Running),
         ["tween-churn"] = ("1,000 tween components finishing and restarting: allocation in steady state", TweenBench.Churn),
@@ -30,6 +30,7 @@ public static class BenchMain
         ["bare-window"] = ("one recorded frame of the Game Scene (3D + HUD) drawn in turns by the engine and by the plainest Raylib-cs calls (under xvfb-run): both frame times, ratio [--aa none|edgefilter|msaa4x]", BareWindowBench.Run),
         ["fuzz-saves"] = ("mutated real saves through the store's load, a game-scene frame and a save: crashes, hangs, entries mended [N] [seed]", FuzzBench.Run),
         ["save-write"] = ("bytes allocated and time per write of a real save (the game's steady-play save)", SaveWriteBench.Run),
+        ["memory"] = ("peak memory of the game process, headless and (under xvfb-run) in the window, warm and cold, median of 3 [--published DIR]", MemoryBench.Run),
         ["start"] = ("seconds to the first window frame and to the Game Scene, warm and cold, median of 5 (under xvfb-run) [--published DIR]", StartBench.Run),
         ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };

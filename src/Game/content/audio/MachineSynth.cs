@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>The launch pad's machinery: doors, the hoist that raises the rocket, ignition, the rocket and truck engines.</summary>
 internal static class MachineSynth
 {
     /// <summary>The well doors: a motor sliding them (rising pitch to open, falling to close), air, and a latch or a heavy clunk.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Door(bool opening)
     {
         var n = new Noise(opening ? 401 : 402);
@@ -43,8 +45,7 @@ internal static class MachineSynth
         Dsp.MixIn(l, r, Voices.Struck(opening ? 520f : 380f, 0.8f, latchRing), at, opening ? 0.18f : 0.22f, 0.1f, wrap: false);
         Dsp.MixIn(l, r, Voices.NoiseHit(n, 0.05f, 0.01f, 2200f, 0.8f, true), at, 0.5f, 0f, wrap: false);
 
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(0.55f, 0.5f).Apply(dl, dr, l, r, 0.25f, circular: false);
+        new Reverb(0.55f, 0.5f).Apply(l, r, l, r, 0.25f, circular: false);
         Dsp.FadeEdges(l, 0.002f, 0.15f);
         Dsp.FadeEdges(r, 0.002f, 0.15f);
         Dsp.NormalizePeak(-1f, l, r);
@@ -56,6 +57,7 @@ internal static class MachineSynth
         new(1f, 1f, 0.22f), new(1.47f, 0.6f, 0.16f), new(2.09f, 0.4f, 0.1f), new(2.56f, 0.3f, 0.07f),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hiss(float[] l, float[] r, Noise n, float start, float seconds, float gain, float pan)
     {
         var h = new float[Dsp.Samples(seconds)];
@@ -70,6 +72,7 @@ internal static class MachineSynth
     }
 
     /// <summary>The hoist raising the rocket: a motor hum, whirring gears and a ratchet ticking four times a second.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) LoadLoop()
     {
         const float loop = 2f;
@@ -109,6 +112,7 @@ internal static class MachineSynth
     }
 
     /// <summary>Ignition: sparks, the whoomph of the fuel catching with a deep boom, and the roar building.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Ignition()
     {
         var n = new Noise(601);
@@ -141,8 +145,7 @@ internal static class MachineSynth
         }
         Dsp.MixIn(l, r, Voices.Kick(95f, 38f, 1.4f, 0.4f), start, 0.7f, 0f, wrap: false);
 
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(0.8f, 0.4f).Apply(dl, dr, l, r, 0.3f, circular: false);
+        new Reverb(0.8f, 0.4f).Apply(l, r, l, r, 0.3f, circular: false);
         Dsp.FadeEdges(l, 0.001f, 0.2f);
         Dsp.FadeEdges(r, 0.001f, 0.2f);
         Dsp.NormalizePeak(-1f, l, r);
@@ -150,6 +153,7 @@ internal static class MachineSynth
     }
 
     /// <summary>A flying rocket: a deep roar with a fluttering upper band, a rumble underneath and crackle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) RocketEngineLoop()
     {
         const float loop = 3f;
@@ -182,6 +186,7 @@ internal static class MachineSynth
     }
 
     /// <summary>A truck's diesel: thirty firing pulses a second over a low hum, one second that repeats exactly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] TruckEngineLoop()
     {
         int len = Dsp.Samples(1.0);
