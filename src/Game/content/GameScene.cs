@@ -59,10 +59,11 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Seconds a vehicle takes to drive in, and again to drive out. Short, so that a delivery lasts as
-    /// long as its truck frequency says up to the last truck level and every frequency upgrade pays.
+    /// Seconds a vehicle takes to drive in, and again to drive out. Short next to the unloading (about
+    /// 20 s a truck), so a delivery lasts what the truck frequency and the unload speed say and the site
+    /// panel's estimate, which leaves the driving out, stays close to what the site earns.
     /// </summary>
-    public const float VehicleTime = 1f;
+    public const float VehicleTime = 0.5f;
 
     /// <summary>The progress component's configuration.</summary>
     public static void ConfigureData(GameData data) => data.vehicleTime = VehicleTime;
