@@ -66,6 +66,12 @@ public static class FontLibrary
     {
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var c in "×·•…—–‘’“”€£¥%°‰＋：，。！？（）") codepoints.Add(c);
+        // A language chosen later brings its characters along at the next load: the atlases hold the
+        // characters of the languages shown, not of every table (a Chinese face's are tens of megabytes).
+        Localization.LanguageChanged += () =>
+        {
+            foreach (var cp in Localization.Codepoints(Localization.language)) Require(cp);
+        };
     }
 
     /// <summary>The font of a style for text drawn <paramref name="pixelSize"/> pixels high.</summary>
@@ -153,7 +159,7 @@ public static class FontLibrary
     {
         var set = FontSet.Default;
         var chain = set.Faces(style);
-        foreach (var cp in Localization.Codepoints()) codepoints.Add(cp);
+        foreach (var cp in Localization.Codepoints(Localization.language)) codepoints.Add(cp);
         var faces = new FaceAtlas[chain.Count];
         for (int i = 0; i < chain.Count; i++)
         {

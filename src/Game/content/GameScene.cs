@@ -37,12 +37,13 @@ public static class GameScene
     }
 
     // The sounds are made in the background from the start; loading waits for those the first frames play
-    // (the music and the site's ambience) so the scene starts with sound. The rest follow in the background.
+    // (the music, the site's ambience, the trucks and the first tip) so the scene starts with sound and
+    // never waits for one later. The rest follow in the background.
     private static IEnumerable<float> Preload()
     {
         var sounds = GameAudio.Preload();
         while (!sounds.Wait(5)) yield return 0.3f;
-        var first = GameAudio.WhenReady(AudioCues.Music, AudioCues.Ambience(StartEnvKey()));
+        var first = GameAudio.WhenReady(AudioCues.Music, AudioCues.Ambience(StartEnvKey()), AudioCues.TruckEngine, AudioCues.PopTip);
         while (!first.Wait(5)) yield return 0.6f;
         _ = DataManager.Instance;
         yield return 1f;
