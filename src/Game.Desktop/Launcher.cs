@@ -13,6 +13,7 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartFigures.Mark("main");
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -64,6 +65,11 @@ public static class Launcher
             folder.StartLogFile();
             Log.ResetErrorCount();
             Log.Info($"Corvanth starting; data folder {dataDir}");
+            // what the first scene needs from disk is read on other threads while the save loads and the window opens
+            var fonts = Task.Run(() => FontSet.Default);
+            var terms = Task.Run(GameTerms.ReadTables);
+            var badge = options.Headless ? null : Task.Run(() => GameBadge.Pixels(GameBadge.SplashSize));
+            DataManagerTemplate.PreloadAssets();
             var prefs = PrefStore.Open(dataDir);
             string saveStatus = prefs.LoadStatusText;
             prefs.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
@@ -74,6 +80,7 @@ public static class Launcher
                 return 1;
             }
             SaveBackups.Take(dataDir, "start");
+            StartFigures.Mark("save");
             var hourly = new HourlyBackups(dataDir, prefs);
             using var runtime = new Runtime(new RuntimeOptions
             {
@@ -96,16 +103,22 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang, fonts: FontSet.Default);
-            if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
-            WidgetsScene.Register(runtime.Scenes);
-            runtime.Scenes.Register(PlaceholderScene, () => { });
-            Engine.Demo.GalleryScene.Register(runtime.Scenes);
-            if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
-            else
+            // with a window, this runs once the window shows its first picture
+            void LoadFirstScene()
             {
-                Log.Info($"scene \"{options.Scene}\" is not built yet; showing a placeholder");
-                runtime.Scenes.Load(PlaceholderScene);
+                GameTerms.Install(terms.GetAwaiter().GetResult(), options.Lang, fonts: fonts.GetAwaiter().GetResult());
+                StartFigures.Mark("fonts and terms");
+                if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
+                WidgetsScene.Register(runtime.Scenes);
+                runtime.Scenes.Register(PlaceholderScene, () => { });
+                Engine.Demo.GalleryScene.Register(runtime.Scenes);
+                if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
+                else
+                {
+                    Log.Info($"scene \"{options.Scene}\" is not built yet; showing a placeholder");
+                    runtime.Scenes.Load(PlaceholderScene);
+                }
+                StartFigures.Mark("scene built");
             }
             if (options.Screenshot is not null && options.Headless)
                 Log.Info("--screenshot needs the window; no screenshot in a headless run");
@@ -114,7 +127,7 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly) : RunWindow(runtime, options, stop, hourly);
+                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly, LoadFirstScene) : RunWindow(runtime, options, stop, hourly, LoadFirstScene, badge!);
             }
             finally
             {
@@ -162,8 +175,9 @@ public static class Launcher
         }
     }
 
-    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
     {
+        loadScene();
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
@@ -181,16 +195,23 @@ public static class Launcher
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
+    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene, Task<byte[]> badge)
     {
         using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
+        StartFigures.Mark("window");
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
+        window.ShowFirstPicture(GameBadge.SplashTop, GameBadge.SplashBottom, GameBadge.SplashSize, badge.GetAwaiter().GetResult());
+        StartFigures.FirstPicture();
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
+        scene.Prepare(window); // the renderer compiles its shaders while the fonts and tables are read
+        StartFigures.Mark("renderer ready");
+        loadScene();
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
         GameOptions.ApplyAtStart();
         using var audio = AudioOutput.Open(runtime);
+        StartFigures.Mark("audio");
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);
@@ -272,17 +293,48 @@ internal sealed class StopSignal
     }
 }
 
-/// <summary>Seconds from the process's start to its first drawn window frame and to the first frame of the scene asked for.</summary>
+/// <summary>
+/// Seconds from the process's start to its first drawn window frame and to the first frame of the scene
+/// asked for, and the marks of the steps on the way (one log line once the scene is ready).
+/// </summary>
 internal static class StartFigures
 {
     public static double? FirstFrame, SceneReady;
+    private static readonly List<(string step, double at)> marks = new();
+
+    private static readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+
+    private static double Now => (DateTime.Now - processStart).TotalSeconds;
+
+    /// <summary>Notes that a start-up step has ended.</summary>
+    public static void Mark(string step)
+    {
+        if (SceneReady is null) marks.Add((step, Now));
+    }
+
+    /// <summary>The window has shown its first picture, before the scene is built.</summary>
+    public static void FirstPicture()
+    {
+        if (FirstFrame is not null) return;
+        FirstFrame = Now;
+        marks.Add(("first picture", FirstFrame.Value));
+    }
 
     public static void Frame(string scene)
     {
         if (SceneReady is not null) return;
-        double now = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        FirstFrame ??= now;
-        if (SceneManager.GetActiveScene().name == scene) SceneReady = now;
+        double now = Now;
+        if (FirstFrame is null)
+        {
+            FirstFrame = now;
+            marks.Add(("first frame", now));
+        }
+        if (SceneManager.GetActiveScene().name == scene)
+        {
+            SceneReady = now;
+            marks.Add(("scene ready", now));
+            Log.Info("start: " + string.Join(", ", marks.Select(m => $"{m.step} {m.at:0.000} s")));
+        }
     }
 }
 
