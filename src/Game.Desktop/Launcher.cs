@@ -178,6 +178,7 @@ public static class Launcher
     private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
     {
         loadScene();
+        CanvasPass.PrepareSprites();
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
@@ -207,6 +208,7 @@ public static class Launcher
         scene.Prepare(window); // the renderer compiles its shaders while the fonts and tables are read
         StartFigures.Mark("renderer ready");
         loadScene();
+        CanvasPass.PrepareSprites();
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
         GameOptions.ApplyAtStart();

@@ -22,6 +22,9 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     /// <summary>The list drawn last (for tests and the report).</summary>
     public CanvasDrawList LastList => list;
 
+    /// <summary>Paints the pictures of the sprites made so far on other threads, ahead of the first frame that draws them.</summary>
+    public static void PrepareSprites() => Sprite.PrepareMasks(SpriteTextures.MaskSize);
+
     public void Draw(DesktopWindow window)
     {
         if (!Runtime.HasCurrent) return;

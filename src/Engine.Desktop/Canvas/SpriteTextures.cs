@@ -6,7 +6,7 @@ namespace Corvanth.Engine.Desktop;
 /// <summary>GPU pictures of the engine's procedural sprites, made on first use and shared by key.</summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private const int MaskSize = 256;
+    public const int MaskSize = 256;
     private readonly Dictionary<string, Texture2D> byKey = new();
     private readonly Dictionary<int, Texture2D> bySprite = new();
 
