@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Corvanth.Engine;
 using Corvanth.Engine.Desktop;
@@ -29,6 +30,7 @@ public static class Launcher
         }
 
         if (options.ExportSave is not null || options.ImportSave is not null) return Transfer(options, stdout, stderr);
+        StartJitProfile(options.Headless ? "start-headless" : "start-window");
 
         if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
         {
@@ -145,6 +147,22 @@ public static class Launcher
             Log.Info($"Corvanth stopped after {stats.Frames} frames, {runtime.time:0.##} s of game time");
             return exit;
         }
+    }
+
+    /// <summary>
+    /// The methods compiled while the game starts are noted in the cache folder; the next start compiles
+    /// them ahead on other cores (the runtime's multi-core JIT), so the main thread mostly finds them ready.
+    /// </summary>
+    private static void StartJitProfile(string name)
+    {
+        try
+        {
+            var dir = GameAudio.DefaultCacheFolder;
+            Directory.CreateDirectory(dir);
+            ProfileOptimization.SetProfileRoot(dir);
+            ProfileOptimization.StartProfile(name + ".jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // it only costs speed
     }
 
     /// <summary>--export-save and --import-save: the save folder is taken as for a run (never while the game runs), nothing else starts.</summary>
