@@ -99,7 +99,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         for (int i = c.start; i < c.start + c.count; i++)
         {
             ref var g = ref list.glyphs[i];
-            var atlas = font.Faces[Math.Min(g.face, font.Faces.Length - 1)];
+            var atlas = font.Face(g.face);
             if (!chain[g.face].HasGlyph(g.codepoint)) FontLibrary.MissingGlyphs++;
             // the glyph's top-left in window space; local y grows upwards, so it goes down along -ay
             var top = origin + g.position.X * ax - g.position.Y * ay;
