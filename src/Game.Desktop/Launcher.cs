@@ -72,16 +72,23 @@ public static class Launcher
             var terms = Task.Run(GameTerms.ReadTables);
             var badge = options.Headless ? null : Task.Run(() => GameBadge.Pixels(GameBadge.SplashSize));
             DataManagerTemplate.PreloadAssets();
-            var prefs = PrefStore.Open(dataDir);
+            var save = Task.Run(() =>
+            {
+                var store = PrefStore.Open(dataDir);
+                store.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
+                if (store.WriteProblem is null) SaveBackups.Take(dataDir, "start");
+                return store;
+            });
+            // the window opens and shows its first picture while the save is read and written
+            using var window = options.Headless ? null : OpenWindow(options, badge!);
+            var prefs = save.GetAwaiter().GetResult();
             string saveStatus = prefs.LoadStatusText;
-            prefs.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
             if (prefs.WriteProblem is not null)
             {
                 stderr.WriteLine($"corvanth: cannot save in {dataDir}: {prefs.WriteProblem}");
                 stderr.WriteLine("corvanth: the game does not start, so that no progress is lost: free some space, make the folder writable, or pass another --data-dir");
                 return 1;
             }
-            SaveBackups.Take(dataDir, "start");
             StartFigures.Mark("save");
             var hourly = new HourlyBackups(dataDir, prefs);
             using var runtime = new Runtime(new RuntimeOptions
@@ -129,7 +136,7 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly, LoadFirstScene) : RunWindow(runtime, options, stop, hourly, LoadFirstScene, badge!);
+                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly, LoadFirstScene) : RunWindow(window!, runtime, options, stop, hourly, LoadFirstScene);
             }
             finally
             {
@@ -214,13 +221,20 @@ public static class Launcher
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene, Task<byte[]> badge)
+    private static DesktopWindow OpenWindow(LaunchOptions options, Task<byte[]> badge)
     {
-        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
+        var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
         StartFigures.Mark("window");
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
         window.ShowFirstPicture(GameBadge.SplashTop, GameBadge.SplashBottom, GameBadge.SplashSize, badge.GetAwaiter().GetResult());
         StartFigures.FirstPicture();
+        return window;
+    }
+
+    /// <summary>The run in the window; the window closes when it ends.</summary>
+    private static FrameStats RunWindow(DesktopWindow window, Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
+    {
+        using var closes = window;
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
         scene.Prepare(window); // the renderer compiles its shaders while the fonts and tables are read
@@ -353,7 +367,10 @@ internal static class StartFigures
         {
             SceneReady = now;
             marks.Add(("scene ready", now));
-            Log.Info("start: " + string.Join(", ", marks.Select(m => $"{m.step} {m.at:0.000} s")));
+            // the main thread's own compiling; the rest of the methods were compiled ahead on other cores
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            Log.Info("start: " + string.Join(", ", marks.Select(m => $"{m.step} {m.at:0.000} s"))
+                + $"; main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {jit.TotalMilliseconds:0} ms, all threads {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
         }
     }
 }
