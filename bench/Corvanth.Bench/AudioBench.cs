@@ -60,9 +60,14 @@ internal static class AudioBench
 
     public static int Synth(string[] args)
     {
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        int gcs = GC.CollectionCount(2);
         var sw = Stopwatch.StartNew();
         var clips = SoundBank.Synthesize(parallel: true);
         double cold = sw.Elapsed.TotalMilliseconds;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        gcs = GC.CollectionCount(2) - gcs;
+        long peak = Environment.WorkingSet;
         var parallel = new List<double>();
         var serial = new List<double>();
         for (int i = 0; i < 3; i++)
@@ -87,10 +92,11 @@ internal static class AudioBench
             }
         }
         finally { Directory.Delete(cacheDir, true); }
-        long samples = clips.Values.Sum(c => (long)c.samples.Length);
-        Console.WriteLine($"audio-synth: {clips.Count} clips, {samples / 1e6:0.0} M samples ({samples * 4 / 1048576.0:0} MB); " +
+        long samples = clips.Values.Sum(c => (long)c.sampleValues);
+        Console.WriteLine($"audio-synth: {clips.Count} clips, {samples / 1e6:0.0} M samples ({samples * 2 / 1048576.0:0} MB as 16-bit); " +
             $"first build {cold:0} ms (with JIT), then parallel {parallel.Min():0} ms on {Environment.ProcessorCount} cores, one thread {serial.Min():0} ms; " +
             $"read back from the sound cache in {cacheReads.Min():0} ms (first read {cacheReads[0]:0} ms)");
+        Console.WriteLine($"  the first build allocated {allocated / 1048576.0:0} MB in all, with {gcs} full collections; working set after it {peak / 1048576.0:0} MB");
         foreach (var (name, ms) in SoundBank.Profile())
         {
             var c = clips[name];

@@ -19,6 +19,13 @@ internal static class GameFrameBench
             GameBoot.Configure(new GameSettings { Headless = true });
             rt.Scenes.Load(GameScene.Name);
             for (int i = 0; i < 60 * 120; i++) rt.Step(1f / 60f); // two minutes in: the loop is in its rhythm
+            if (args.Contains("--phases"))
+            {
+                var phases = FramePhases.Attach(rt, 60 * 600);
+                for (int i = 0; i < 60 * 600; i++) phases.Step(rt, 1f / 60f);
+                phases.Print("game-frame --phases (10 min of game time)");
+                return 0;
+            }
             int flushes0 = prefs.FlushCount;
             int launches0 = GameStats.RocketsLaunched;
             var started = System.Diagnostics.Stopwatch.StartNew();

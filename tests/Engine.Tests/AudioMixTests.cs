@@ -58,8 +58,8 @@ public class AudioMixTests
         Assert.Equal(30 * Rate / 60, cap.Frames);
         for (int i = 0; i < cap.Frames; i += 97)
         {
-            Assert.Equal(clip.samples[i], cap.Samples[2 * i], 5);
-            Assert.Equal(clip.samples[i], cap.Samples[2 * i + 1], 5);
+            Assert.Equal(clip.floatData![i], cap.Samples[2 * i], 5);
+            Assert.Equal(clip.floatData![i], cap.Samples[2 * i + 1], 5);
         }
         Assert.True(src.isPlaying);
         Assert.Equal(0.5f, src.time, 2);
@@ -208,7 +208,7 @@ public class AudioMixTests
         Assert.Equal(0.5f, src.time, 3);
         src.Play();
         w.Step();
-        Assert.Equal(clip.samples[Rate / 2 + 100], cap.Samples[200], 5);
+        Assert.Equal(clip.floatData![Rate / 2 + 100], cap.Samples[200], 5);
         w.Run(0.45f);
         Assert.True(src.isPlaying);
         w.Run(0.1f);
@@ -266,6 +266,65 @@ public class AudioMixTests
         var unheard = Follow(heard: false, pitch, loop, delay, volume, stopAt);
         Assert.Equal(heard, unheard);
         Assert.Contains(heard, f => f.playing);
+    }
+
+    // The same play (start, pitch, loop, a volume fade, a stop) of a clip, sample by sample as the sink got it.
+    private static (float[] samples, List<bool> playing) Play(AudioClip clip, float pitch, bool loop, int start)
+    {
+        using var w = new TestWorld();
+        var cap = ((NullAudioSink)AudioSystem.Current.Output).StartCapture();
+        var src = Source(clip, s => { s.pitch = pitch; s.loop = loop; s.timeSamples = start; s.panStereo = 0.3f; });
+        src.Play();
+        var playing = new List<bool>();
+        for (int f = 0; f < 60; f++)
+        {
+            if (f == 20) src.volume = 0.4f;
+            if (f == 45) src.Stop();
+            w.Step();
+            playing.Add(src.isPlaying);
+        }
+        return (cap.Samples.ToArray(), playing);
+    }
+
+    [Theory]
+    [InlineData(1, 1f, false, 0)]
+    [InlineData(2, 0.73f, true, 1000)]
+    [InlineData(1, 1.9f, true, 0)]
+    [InlineData(2, 1f, false, 12000)]
+    public void AClipHeldAs16BitMixesLikeItsFloatOriginal_WithinOneStep(int channels, float pitch, bool loop, int start)
+    {
+        // half a second of a chord with a little noise, near full scale, so every step of the 16-bit grid shows
+        var rng = new Random(channels * 7 + start);
+        int n = Rate / 2;
+        var f = new float[n * channels];
+        for (int i = 0; i < n; i++)
+            for (int c = 0; c < channels; c++)
+                f[i * channels + c] = 0.6f * MathF.Sin(2 * MathF.PI * (220 + 110 * c) * i / Rate) + 0.3f * MathF.Sin(2 * MathF.PI * 1375 * i / Rate) + 0.05f * (rng.NextSingle() - 0.5f);
+        var floatClip = new AudioClip("float", f, channels, Rate);
+        var pcmClip = new AudioClip("pcm", f.Select(AudioClip.ToPcm16).ToArray(), channels, Rate);
+        Assert.True(pcmClip.isPcm16);
+        Assert.Equal(floatClip.sampleCount, pcmClip.sampleCount);
+
+        var (a, playingA) = Play(floatClip, pitch, loop, start);
+        var (b, playingB) = Play(pcmClip, pitch, loop, start);
+        Assert.Equal(playingA, playingB);
+        Assert.Equal(a.Length, b.Length);
+        float worst = 0f;
+        for (int i = 0; i < a.Length; i++) worst = Math.Max(worst, MathF.Abs(a[i] - b[i]));
+        Assert.True(worst <= AudioClip.Pcm16Scale, $"the 16-bit clip is {worst * 32768f:0.00} steps off");
+        Assert.True(a.Max() > 0.3f); // it did sound
+    }
+
+    [Fact]
+    public void SixteenBitSamplesReadBackAsValueOver32768()
+    {
+        var clip = new AudioClip("pcm", new short[] { 0, 16384, -32768, 32767, -1, 1 }, 2, Rate);
+        Assert.Equal(3, clip.sampleCount);
+        var back = new float[4];
+        Assert.True(clip.GetData(back, 1));
+        Assert.Equal(new[] { -1f, 32767f / 32768f, -1f / 32768f, 1f / 32768f }, back);
+        Assert.False(clip.GetData(back, 4));
+        Assert.Equal(new short[] { 32767, -32768, 0, 16384, 0 }, new[] { 1.5f, -2f, float.NaN, 0.5f, 1e-6f }.Select(AudioClip.ToPcm16).ToArray());
     }
 
     [Theory]

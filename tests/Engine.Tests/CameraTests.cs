@@ -189,4 +189,41 @@ public class CameraTests
         var f = Frustum.FromViewProjection(cam.worldToCameraMatrix * cam.projectionMatrix);
         Assert.Equal(visible, f.Intersects(new Vector3(x, y, z), radius));
     }
+
+    public static TheoryData<string> ViewChanges => new() { "camera moved", "parent turned", "field of view", "picture size", "clip planes", "minimum aspect" };
+
+    // the camera keeps its view and projection between changes; every kind of change must show at once
+    [Theory, MemberData(nameof(ViewChanges))]
+    public void AProjectedPointFollowsEveryChangeOfTheCamera(string change)
+    {
+        using var w = new TestWorld();
+        var rig = new GameObject("rig");
+        var cam = GameObject.Create("cam", rig.transform).AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 2, 10);
+        var point = new Vector3(3, 1, -5);
+        var before = (cam.worldToCameraMatrix, cam.projectionMatrix);
+        Assert.Equal(before, (cam.worldToCameraMatrix, cam.projectionMatrix));
+        switch (change)
+        {
+            case "camera moved": cam.transform.position = new Vector3(1, 2, 10); break;
+            case "parent turned": rig.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f); break;
+            case "field of view": cam.fieldOfView = 40f; break;
+            case "picture size": cam.SetPixelSize(960, 540); break;
+            case "clip planes": cam.nearClipPlane = 1f; cam.farClipPlane = 20f; break;
+            case "minimum aspect": cam.minimumAspect = 0.9f; break;
+        }
+        var after = (cam.worldToCameraMatrix, cam.projectionMatrix);
+        // what a camera made fresh in that state sees
+        var fresh = new GameObject("fresh").AddComponent<Camera>();
+        fresh.transform.position = cam.transform.position;
+        fresh.transform.rotation = cam.transform.rotation;
+        fresh.fieldOfView = cam.fieldOfView;
+        fresh.minimumAspect = cam.minimumAspect;
+        fresh.nearClipPlane = cam.nearClipPlane;
+        fresh.farClipPlane = cam.farClipPlane;
+        fresh.SetPixelSize(cam.pixelWidth, cam.pixelHeight);
+        Assert.NotEqual(before, after);
+        Assert.Equal((fresh.worldToCameraMatrix, fresh.projectionMatrix), after);
+        Assert.Equal(fresh.WorldToViewportPoint(point), cam.WorldToViewportPoint(point));
+    }
 }

@@ -28,6 +28,19 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Awake", "b.Awake", "a.Start", "b.Start", "a.Update", "b.Update" }, Probe.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ConfigurationFromAnArgumentIsVisibleInAwake_InATemplateOrNot(bool inTemplate)
+    {
+        using var w = new TestWorld();
+        static GameObject Build() =>
+            new GameObject("x").AddComponent<Probe, string>("from arg", static (p, tag) => p.Tag = tag).gameObject;
+        if (inTemplate) new Template("T", Build).Instantiate();
+        else Build();
+        Assert.Equal("from arg.Awake", Probe.Calls.Single());
+    }
+
     [Fact]
     public void TemplateConfigurationIsVisibleInAwake_AndTheCopyIsNamedAfterTheTemplate()
     {
@@ -201,5 +214,50 @@ public class LifecycleTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < eps;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    public static TheoryData<string, bool> SubtreeChanges => new()
+    {
+        { "an object made under it", true },
+        { "a component added deep down", true },
+        { "a child moved out", true },
+        { "a child moved in from elsewhere", true },
+        { "a grandchild destroyed", true },
+        { "a component destroyed", true },
+        { "a grandchild moved or turned", false },
+        { "an object made elsewhere", false },
+        { "an object destroyed elsewhere", false },
+    };
+
+    // cached searches of a subtree (the text sizer's) trust this number
+    [Theory, MemberData(nameof(SubtreeChanges))]
+    public void ASubtreesVersionMovesWhenWhatIsInItChanges_AndOnlyThen(string change, bool moves)
+    {
+        using var w = new TestWorld();
+        var root = new GameObject("root");
+        var child = GameObject.Create("child", root.transform);
+        var grandchild = GameObject.Create("grandchild", child.transform);
+        var probe = grandchild.AddComponent<Probe>();
+        var elsewhere = new GameObject("elsewhere");
+        var stray = GameObject.Create("stray", elsewhere.transform);
+        w.Step();
+        int before = root.transform.subtreeVersion;
+        switch (change)
+        {
+            case "an object made under it": GameObject.Create("new", child.transform); break;
+            case "a component added deep down": grandchild.AddComponent<Probe>(); break;
+            case "a child moved out": child.transform.SetParent(elsewhere.transform); break;
+            case "a child moved in from elsewhere": stray.transform.SetParent(child.transform); break;
+            case "a grandchild destroyed": EngineObject.Destroy(grandchild); break;
+            case "a component destroyed": EngineObject.Destroy(probe); break;
+            case "a grandchild moved or turned":
+                grandchild.transform.position = Vector3.One;
+                grandchild.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+                break;
+            case "an object made elsewhere": GameObject.Create("new", elsewhere.transform); break;
+            case "an object destroyed elsewhere": EngineObject.Destroy(stray); break;
+        }
+        w.Step();
+        Assert.Equal(moves, root.transform.subtreeVersion != before);
     }
 }

@@ -184,4 +184,76 @@ public class ParticleTests
             Assert.True(p.velocity.Y >= MathF.Cos(30f * Mathf.Deg2Rad) - 1e-4f, "within the cone");
         }
     }
+
+    public static TheoryData<string> Setups => new() { "smoke", "one-shot", "coins", "turning with gravity", "stop, slow down, go" };
+
+    // a system that nobody reads moves its particles only when read; what it tells meanwhile must not change
+    [Theory, MemberData(nameof(Setups))]
+    public void ASystemNobodyDrawsTellsTheSameStateAtTheSameFrames_AndIsWhereADrawnOneIsWhenRead(string setup)
+    {
+        var drawn = Trace(setup, drawEveryFrame: true);
+        var unseen = Trace(setup, drawEveryFrame: false);
+        Assert.Contains(drawn.states, s => s.live > 0);
+        Assert.Equal(drawn.states, unseen.states);
+        Assert.Equal(drawn.end, unseen.end);
+    }
+
+    private static (List<(int live, bool playing, bool emitting, bool alive)> states, Particle[] end) Trace(string setup, bool drawEveryFrame)
+    {
+        using var w = new TestWorld();
+        var ps = new GameObject(setup).AddComponent<ParticleSystem>(p =>
+        {
+            p.rateOverTime = 40f;
+            p.startLifetime = new FloatRange(0.6f, 1.4f);
+            p.startSpeed = new FloatRange(2f, 5f);
+            p.angularVelocity = new FloatRange(-90f, 180f);
+            p.sizeOverLifetime = AnimationCurve.Linear(0, 0.5f, 1, 1.5f);
+            p.colorOverLifetime = new Gradient((0f, Color.white), (1f, new Color(1, 1, 1, 0)));
+            switch (setup)
+            {
+                case "smoke":
+                    p.simulationSpace = ParticleSimulationSpace.World;
+                    p.drag = 1.4f;
+                    p.gravityModifier = -0.03f;
+                    p.bursts.Add(new ParticleBurst(0.5f, 12));
+                    p.duration = 1f;
+                    break;
+                case "one-shot":
+                    p.looping = false;
+                    p.duration = 0.5f;
+                    p.bursts.Add(new ParticleBurst(0.25f, 10));
+                    break;
+                case "coins":
+                    p.playOnAwake = false;
+                    p.renderMode = ParticleRenderMode.Mesh;
+                    p.mesh = Mesh.Cylinder(0.3f, 0.3f, 0.05f, 12);
+                    p.simulationSpace = ParticleSimulationSpace.World;
+                    p.gravityModifier = 1f;
+                    p.startLifetime = 2f;
+                    break;
+                default:
+                    p.gravityModifier = 1f;
+                    p.drag = 0.3f;
+                    break;
+            }
+        });
+        var states = new List<(int, bool, bool, bool)>();
+        for (int f = 0; f < 240; f++)
+        {
+            if (setup == "coins" && f % 50 == 3) ps.Emit(75);
+            if (setup == "turning with gravity") ps.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f * 0.05f);
+            if (setup == "stop, slow down, go")
+            {
+                if (f == 60) ps.Stop();
+                if (f == 90) w.Runtime.timeScale = 0.5f;
+                if (f == 120) ps.Play();
+                if (f == 200) ps.emissionEnabled = false;
+            }
+            ps.transform.position = new Vector3(f * 0.02f, 0, 0);
+            w.Step();
+            if (drawEveryFrame) _ = ps.particles.Length;
+            states.Add((ps.particleCount, ps.isPlaying, ps.isEmitting, ps.IsAlive()));
+        }
+        return (states, ps.particles.ToArray());
+    }
 }

@@ -126,6 +126,6 @@ public class DamagedSaveTests
         using var scene = new StateScene(table: LevelTables.Small()).Started();
         scene.Prefs.SetInt("RocketLeve_4", 1000);
         scene.Prefs.SetInt("SpeedLevel_4", -1);
-        Assert.Equal(scene.Data.IncomePerMin(4), EconomyRules.IncomePerMin(LevelTables.Small(), 2, 0, 0, 0, 0, 0, 0));
+        Assert.Equal(scene.Data.IncomePerMin(4), EconomyRules.IncomePerMin(LevelTables.Small(), 2, 0, 0, 0, 0, 0, 0, 0, 0));
     }
 }

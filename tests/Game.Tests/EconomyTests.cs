@@ -32,9 +32,12 @@ public class EconomyTests
     }
 
     [Theory]
-    [InlineData(0.1f, 300)] // supply 1/s limits: 8 s launch + 2 s waiting per rocket
-    [InlineData(0.2f, 375)] // supply 2/s: the launch itself limits
-    public void IncomePerMinuteOfASite(float truckFrequency, int expected)
+    [InlineData(0.1f, 0, 0, 300)] // supply 1/s limits: 8 s launch + 2 s waiting per rocket
+    [InlineData(0.2f, 0, 0, 375)] // supply 2/s: the launch itself limits
+    [InlineData(0.1f, 10, 0, 330)] // the antenna's +10% on every launch
+    [InlineData(0.1f, 10, 15, 380)] // 1.1 × 50 × 1.15 = 63.25 a rocket every 10 s is 379.5, rounded to even
+    [InlineData(0.2f, 10, 15, 474)] // 63.25 every 8 s is 474.375
+    public void IncomePerMinuteOfASite(float truckFrequency, int antenna, int radar, int expected)
     {
         var table = LevelTables.Small();
         table.RocketCapacity[0] = 10;
@@ -44,8 +47,11 @@ public class EconomyTests
         table.TruckCapacity[0] = 10;
         table.LauncherEff[0] = 1f;
         using var scene = new StateScene(table: table).Started();
+        scene.Data.AntennaBuff = antenna;
+        scene.Data.RadarBuff = radar;
         Assert.Equal(expected, scene.Data.IncomePerMin(1));
         scene.Prefs.SetInt("TrafficLightBuff_3", 20); // another site's attachments count for that site only
+        scene.Prefs.SetInt("AntennaBuff_3", 10);
         Assert.Equal(expected, scene.Data.IncomePerMin(1));
     }
 

@@ -16,8 +16,9 @@ public class GameSoundsTests
 
     private static float[] Channel(AudioClip c, int ch)
     {
+        var all = c.ToFloats();
         var y = new float[c.sampleCount];
-        for (int i = 0; i < y.Length; i++) y[i] = c.samples[i * c.channels + ch];
+        for (int i = 0; i < y.Length; i++) y[i] = all[i * c.channels + ch];
         return y;
     }
 
@@ -52,10 +53,11 @@ public class GameSoundsTests
         {
             bool loops = cat.audioDataList.Any(c => c.loop && c.clips.Contains(clip));
             bool steady = cat.audioDataList.Any(c => c.clips.Contains(clip) && c.mixerGroup is not (AudioData.MixerGroup.Music or AudioData.MixerGroup.OverlayMusic));
-            Assert.All(clip.samples, v => Assert.True(float.IsFinite(v), name));
-            float peak = Dsp.Peak(clip.samples);
+            Assert.True(clip.isPcm16, name);
+            var samples = clip.ToFloats();
+            float peak = Dsp.Peak(samples);
             Assert.InRange(peak, 0.1f, 0.95f);
-            Assert.True(Db(Rms(clip.samples)) > -40f, $"{name} is nearly silent");
+            Assert.True(Db(Rms(samples)) > -40f, $"{name} is nearly silent");
             for (int ch = 0; ch < clip.channels; ch++)
             {
                 var x = Channel(clip, ch);
@@ -88,7 +90,7 @@ public class GameSoundsTests
         Assert.Equal(MusicSynth.LoopSamples, music.sampleCount);
         Assert.Equal(16f, music.length, 3);
 
-        var levels = AudioCues.EnvironmentKeys.Select(k => Db(Rms(clips["Ambience " + char.ToUpperInvariant(k[0]) + k[1..]].samples))).ToArray();
+        var levels = AudioCues.EnvironmentKeys.Select(k => Db(Rms(clips["Ambience " + char.ToUpperInvariant(k[0]) + k[1..]].ToFloats()))).ToArray();
         Assert.True(levels.Max() - levels.Min() < 4f, string.Join(", ", levels.Select(l => $"{l:0.0} dB")));
     }
 
@@ -97,7 +99,7 @@ public class GameSoundsTests
     {
         var first = SoundBank.Clips;
         var again = SoundBank.Synthesize(parallel: false);
-        foreach (var (name, clip) in first) Assert.True(clip.samples.AsSpan().SequenceEqual(again[name].samples), name);
+        foreach (var (name, clip) in first) Assert.True(clip.pcm16.SequenceEqual(again[name].pcm16), name);
     }
 
     [Fact]

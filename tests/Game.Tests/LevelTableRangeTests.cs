@@ -30,7 +30,7 @@ public class LevelTableRangeTests
                 for (int sl = 0; sl < l.SpeedMaxLevel; sl++)
                     for (int tl = 0; tl < l.TruckMaxLevel; tl++)
                     {
-                        long income = EconomyRules.IncomePerMin(l, rl, sl, tl, fuel, traffic, air, adv);
+                        long income = EconomyRules.IncomePerMin(l, rl, sl, tl, fuel, traffic, air, adv, antenna, radar);
                         // the offline money multiplies up to 30 minutes of it as int32
                         Check(income > 0 && 30 * income <= int.MaxValue, $"levels {rl}/{sl}/{tl}: income {income}/min");
                     }

@@ -154,15 +154,10 @@ public static class Pacing
             var flat = w.Where(x => x.Measured <= x.Previous).Select(x => $"{x.Purchase.What} {x.Purchase.NewLevel}").ToList();
             return $"{flat.Count} of {w.Count}" + (flat.Count > 0 ? ": " + string.Join(", ", flat.Take(6)) + (flat.Count > 6 ? ", …" : "") : "");
         });
-        Row("purchases with no estimated gain", r => r.Purchases.Count(p => p.EstimateAfter <= p.EstimateBefore && !IsIncomeAttachment(p.What)).ToString(CultureInfo.InvariantCulture));
+        Row("purchases with no estimated gain", r => r.Purchases.Count(p => p.EstimateAfter <= p.EstimateBefore).ToString(CultureInfo.InvariantCulture));
         Row("wall time of the run", r => FormattableString.Invariant($"{r.RealSeconds:0.0} s ({r.Hours * 3600 / r.RealSeconds:0}× real time)"));
         return sb.ToString();
     }
-
-    private static bool IsLine(string what) => true;
-
-    // the antenna and the radar raise the money per launch, which the estimate leaves out
-    private static bool IsIncomeAttachment(string what) => what is "antenna" or "radar";
 
     private static double Median(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;

@@ -9,7 +9,8 @@ public readonly record struct ListenerPose(Vector3 Position, Quaternion InverseR
 }
 
 /// <summary>
-/// Renders every playing source into an interleaved stereo float buffer: pitch by resampling with linear
+/// Renders every playing source into an interleaved stereo float buffer (clips of 16-bit samples are
+/// converted as they are read): pitch by resampling with linear
 /// interpolation, pan and distance attenuation by spatial blend, the group gain of the mixer, gains ramped
 /// over each block so that volume changes never click. Allocation-free once its voice list has grown.
 /// </summary>
@@ -96,9 +97,7 @@ public sealed class SoftwareMixer
                 float gl = t.gainL, gr = t.gainR;
                 float k = (t.framesLeft - n) / (float)t.framesLeft;
                 float dl = (gl * k - gl) / n, dr = (gr * k - gr) / n;
-                var span = dst[..(n * 2)];
-                if (t.clip.channels == 1) RenderMono(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
-                else RenderStereo(t.clip, t.loop, ref t.position, t.step, span, ref gl, ref gr, dl, dr, out ended);
+                RenderClip(t.clip, t.loop, ref t.position, t.step, dst[..(n * 2)], ref gl, ref gr, dl, dr, out ended);
                 t.gainL *= k;
                 t.gainR *= k;
             }
@@ -183,8 +182,7 @@ public sealed class SoftwareMixer
         if (step > 0.0 && !double.IsNaN(step))
         {
             if (!audible) Skip(clip.sampleCount, s.loop, ref s.position, step, n, out ended);
-            else if (clip.channels == 1) RenderMono(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
-            else RenderStereo(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
+            else RenderClip(clip, s.loop, ref s.position, step, dst.Slice(offset * 2, n * 2), ref gl, ref gr, dl, dr, out ended);
         }
         s.gainL = tl;
         s.gainR = tr;
@@ -250,11 +248,44 @@ public sealed class SoftwareMixer
         right = g * Math.Min(1f, MathF.Sqrt(1f + pan));
     }
 
-    private static void RenderMono(AudioClip clip, bool loop, ref double position, double step, Span<float> dst,
+    // Sample stores the render loops read through; as struct type arguments they cost no call.
+    private interface ISamples
+    {
+        float this[int i] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] data) : ISamples
+    {
+        public float this[int i] => data[i];
+    }
+
+    private readonly ref struct Pcm16Samples(ReadOnlySpan<short> data) : ISamples
+    {
+        private readonly ReadOnlySpan<short> data = data;
+        public float this[int i] => data[i] * AudioClip.Pcm16Scale;
+    }
+
+    private static void RenderClip(AudioClip clip, bool loop, ref double position, double step, Span<float> dst,
         ref float gl, ref float gr, float dl, float dr, out bool ended)
     {
-        var data = clip.samples;
         int count = clip.sampleCount;
+        if (clip.isPcm16)
+        {
+            var pcm = clip.pcm16;
+            if (clip.channels == 1) RenderMono(new Pcm16Samples(pcm), count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
+            else RenderStereo(new Pcm16Samples(pcm), count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
+        }
+        else
+        {
+            var f = new FloatSamples(clip.floatData!);
+            if (clip.channels == 1) RenderMono(f, count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
+            else RenderStereo(f, count, loop, ref position, step, dst, ref gl, ref gr, dl, dr, out ended);
+        }
+    }
+
+    private static void RenderMono<T>(T data, int count, bool loop, ref double position, double step, Span<float> dst,
+        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : ISamples, allows ref struct
+    {
         int frames = dst.Length / 2;
         double p = position;
         ended = false;
@@ -298,11 +329,9 @@ public sealed class SoftwareMixer
         position = p;
     }
 
-    private static void RenderStereo(AudioClip clip, bool loop, ref double position, double step, Span<float> dst,
-        ref float gl, ref float gr, float dl, float dr, out bool ended)
+    private static void RenderStereo<T>(T data, int count, bool loop, ref double position, double step, Span<float> dst,
+        ref float gl, ref float gr, float dl, float dr, out bool ended) where T : ISamples, allows ref struct
     {
-        var data = clip.samples;
-        int count = clip.sampleCount;
         int frames = dst.Length / 2;
         double p = position;
         ended = false;

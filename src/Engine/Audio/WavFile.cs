@@ -7,7 +7,7 @@ public static class WavFile
     {
         using var f = File.Create(path);
         using var w = new BinaryWriter(f);
-        int dataBytes = clip.samples.Length * 4;
+        int dataBytes = clip.sampleValues * 4;
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
         w.Write("WAVE"u8);
@@ -21,6 +21,6 @@ public static class WavFile
         w.Write((short)32);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (var s in clip.samples) w.Write(s);
+        foreach (var s in clip.ToFloats()) w.Write(s);
     }
 }

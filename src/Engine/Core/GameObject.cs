@@ -100,6 +100,21 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>
+    /// Adds a component configured from <paramref name="arg"/> before its <c>Awake</c>; with a static lambda
+    /// the configuration makes no closure (objects made at every launch use this).
+    /// </summary>
+    public T AddComponent<T, TArg>(TArg arg, Action<T, TArg> configure) where T : Component, new()
+    {
+        if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
+        var c = new T();
+        c.Attach(this);
+        components.Add(c);
+        configure(c, arg);
+        Runtime.Current.OnComponentAdded(c);
+        return c;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)

@@ -233,6 +233,7 @@ public sealed class Runtime : IDisposable
     internal void OnComponentAdded(Component c)
     {
         c.serial = nextSerial++;
+        c.gameObject.transform.SubtreeChanged();
         if (c is not Behaviour b) return;
         b.hooks = MethodCache.HooksOf(b.GetType());
         if (buildDepth > 0) buildQueue.Add(b);
@@ -349,7 +350,15 @@ public sealed class Runtime : IDisposable
             if (obj.destroyed) { any = true; continue; }
             if (timeD >= due && obj.pendingDestroyAt <= due) { destroyQueue.Add(obj); any = true; }
         }
-        if (any) delayedDestroys.RemoveAll(e => e.obj.destroyed || timeD >= e.due);
+        if (!any) return;
+        // in place, without a closure over the time
+        int kept = 0;
+        for (int i = 0; i < delayedDestroys.Count; i++)
+        {
+            var e = delayedDestroys[i];
+            if (!e.obj.destroyed && timeD < e.due) delayedDestroys[kept++] = e;
+        }
+        delayedDestroys.RemoveRange(kept, delayedDestroys.Count - kept);
     }
 
     internal void DrainDestroyQueue()
@@ -384,6 +393,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < comps.Count; i++) comps[i].destroyed = true;
         if (detach)
         {
+            go.transform.SubtreeChanged();
             var parent = go.transform.parent;
             if (parent is not null) parent.children.Remove(go.transform);
             else go.sceneRef?.roots.Remove(go);
@@ -395,6 +405,7 @@ public sealed class Runtime : IDisposable
         if (c is Behaviour b) EndBehaviour(b);
         c.destroyed = true;
         c.gameObject.RemoveComponent(c);
+        c.gameObject.transform.SubtreeChanged();
     }
 
     private void EndBehaviour(Behaviour b)

@@ -19,6 +19,17 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers cache by it.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// Goes up whenever an object or component under this transform (itself included) is made or destroyed,
+    /// or a child comes or goes: a search of the subtree done at one value still holds while it stands.
+    /// </summary>
+    public int subtreeVersion { get; private set; }
+
+    internal void SubtreeChanged()
+    {
+        for (var t = this; t is not null; t = t._parent) t.subtreeVersion++;
+    }
+
     public Transform? parent
     {
         get => _parent;
@@ -157,6 +168,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         var go = gameObject;
+        _parent?.SubtreeChanged();
         if (_parent is null) go.sceneRef?.roots.Remove(go);
         else _parent.children.Remove(this);
 
@@ -184,6 +196,7 @@ public class Transform : Component
             position = wp;
         }
         MarkDirty();
+        SubtreeChanged();
         go.UpdateHierarchyActive(newParent is null || newParent.gameObject.activeInHierarchyCache);
     }
 

@@ -16,6 +16,11 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 public sealed class Camera : Behaviour
 {
     private RenderWorld? world;
+    // the view and projection last worked out, and what they were worked out from
+    private Matrix4x4 view, projection;
+    private Transform? viewOf;
+    private int viewVersion = -1;
+    private (float fov, float minAspect, int w, int h, float near, float far) projectionKey = (float.NaN, 0, 0, 0, 0, 0);
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
@@ -74,14 +79,31 @@ public sealed class Camera : Behaviour
         get
         {
             var t = transform;
-            var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
-            Matrix4x4.Invert(pose, out var view);
+            if (t.version != viewVersion || !ReferenceEquals(t, viewOf))
+            {
+                var pose = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+                Matrix4x4.Invert(pose, out view);
+                viewVersion = t.version;
+                viewOf = t;
+            }
             return view;
         }
     }
 
     /// <summary>Camera space to clip space, OpenGL style (depth −1 at the near plane to 1 at the far plane).</summary>
-    public Matrix4x4 projectionMatrix => Perspective(effectiveFieldOfView, aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            var key = (fieldOfView, minimumAspect, pixelWidth, pixelHeight, nearClipPlane, farClipPlane);
+            if (key != projectionKey)
+            {
+                projection = Perspective(effectiveFieldOfView, aspect, nearClipPlane, farClipPlane);
+                projectionKey = key;
+            }
+            return projection;
+        }
+    }
 
     /// <summary>A right-handed perspective projection for row vectors, depth mapped to −1..1.</summary>
     public static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)

@@ -8,6 +8,9 @@ namespace Corvanth.Engine;
 /// at once, playing or not. Turning <see cref="emissionEnabled"/> off stops new particles while the live
 /// ones finish their lifetime. Particles live in one array that grows to the largest count seen (up to
 /// <see cref="maxParticles"/>) and is reused, so steady emission allocates nothing.
+/// Each frame only ages the particles (who dies when, so the counts and the playing state are exact);
+/// their motion, size and colour are worked out when someone reads <see cref="particles"/> (the window
+/// every frame it draws), replaying the frames since, so a system that nobody draws costs little.
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IRegistered
 {
@@ -18,6 +21,12 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     private float playTime;
     private float emitDebt;
     private int nextBurst;
+    // motion owed: frames [motionFrom, motionFrom + motionFrames) of one step size and pull, not yet applied
+    private int steps, motionFrom, motionFrames;
+    private MotionStep motion;
+    private bool stale;
+
+    private readonly record struct MotionStep(float dt, Vector3 pull, float keep, bool mesh);
 
     int IRegistered.registrySlot { get; set; } = -1;
 
@@ -82,8 +91,15 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     /// <summary>Seconds into the current cycle.</summary>
     public float time => playTime;
 
-    /// <summary>The live particles (the window draws them; do not hold on to the span).</summary>
-    public ReadOnlySpan<Particle> particles => pool.AsSpan(0, count);
+    /// <summary>The live particles, moved up to now (the window draws them; do not hold on to the span).</summary>
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            CatchUp();
+            return pool.AsSpan(0, count);
+        }
+    }
 
     public bool IsAlive() => isPlaying || count > 0;
 
@@ -115,7 +131,11 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        count = 0;
+        motionFrames = 0;
+    }
 
     /// <summary>Emits <paramref name="n"/> particles now (the pool caps at <see cref="maxParticles"/>).</summary>
     public void Emit(int n)
@@ -152,8 +172,9 @@ public sealed class ParticleSystem : Behaviour, IRegistered
             p.spin = angularVelocity.Pick(rng);
             p.spinAxis = ParticleShape.OnSphere(rng);
             p.rotation = randomizeRotation ? RandomRotation() : Quaternion.Identity;
-            Refresh(ref p);
+            p.moved = steps; // it moves from the coming frame on
         }
+        stale = true;
     }
 
     private Quaternion RandomRotation()
@@ -175,7 +196,9 @@ public sealed class ParticleSystem : Behaviour, IRegistered
     {
         if (dt <= 0f) return;
         StepEmission(dt);
-        StepParticles(dt);
+        StepAges(dt);
+        if (count > 0) OweMotion(dt);
+        steps++;
         if (isPlaying && !looping && playTime >= duration && count == 0) isPlaying = false;
     }
 
@@ -212,14 +235,9 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         playTime = looping && duration > 0f ? after : MathF.Min(after, duration);
     }
 
-    private void StepParticles(float dt)
+    // ages every particle and returns the dead ones to the pool, as a full step would
+    private void StepAges(float dt)
     {
-        if (count == 0) return;
-        var g = world is null ? Vector3.Zero : world.Physics.gravity * gravityModifier;
-        if (simulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero)
-            g = Vector3.Transform(g, Quaternion.Inverse(transform.rotation));
-        float keep = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
-        bool meshMode = renderMode == ParticleRenderMode.Mesh;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref pool[i];
@@ -229,16 +247,53 @@ public sealed class ParticleSystem : Behaviour, IRegistered
                 // back to the pool: the last live particle fills the hole
                 pool[i] = pool[--count];
                 i--;
-                continue;
             }
-            p.velocity = (p.velocity + g * dt) * keep;
-            p.position += p.velocity * dt;
-            if (p.spin != 0f)
-            {
-                if (meshMode) p.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.spinAxis, p.spin * Mathf.Deg2Rad * dt) * p.rotation);
-                else p.angle += p.spin * dt;
-            }
+        }
+    }
+
+    // notes this frame's motion; a frame that moves differently from those owed settles them first
+    private void OweMotion(float dt)
+    {
+        var g = world is null ? Vector3.Zero : world.Physics.gravity * gravityModifier;
+        if (simulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero)
+            g = Vector3.Transform(g, Quaternion.Inverse(transform.rotation));
+        var step = new MotionStep(dt, g, drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f, renderMode == ParticleRenderMode.Mesh);
+        if (motionFrames > 0 && (step != motion || motionFrom + motionFrames != steps)) CatchUp();
+        if (motionFrames == 0)
+        {
+            motion = step;
+            motionFrom = steps;
+        }
+        motionFrames++;
+        stale = true;
+    }
+
+    // applies the owed frames to every live particle (each from the frame it was born) and refreshes size and colour
+    private void CatchUp()
+    {
+        if (!stale) return;
+        stale = false;
+        int end = motionFrom + motionFrames;
+        var m = motion;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref pool[i];
+            for (int f = Math.Max(p.moved, motionFrom); f < end; f++) Move(ref p, m);
+            p.moved = steps;
             Refresh(ref p);
+        }
+        motionFrames = 0;
+        motionFrom = steps;
+    }
+
+    private static void Move(ref Particle p, in MotionStep m)
+    {
+        p.velocity = (p.velocity + m.pull * m.dt) * m.keep;
+        p.position += p.velocity * m.dt;
+        if (p.spin != 0f)
+        {
+            if (m.mesh) p.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.spinAxis, p.spin * Mathf.Deg2Rad * m.dt) * p.rotation);
+            else p.angle += p.spin * m.dt;
         }
     }
 

@@ -57,7 +57,18 @@ public sealed class ParticleShape
     public Vector3 position { get; set; }
 
     /// <summary>Turn of the shape in degrees (a cone rotated by (180, 0, 0) sprays down).</summary>
-    public Vector3 rotation { get; set; }
+    public Vector3 rotation
+    {
+        get => _rotation;
+        set
+        {
+            _rotation = value;
+            turn = Quat.Euler(value);
+        }
+    }
+
+    private Vector3 _rotation;
+    private Quaternion turn = Quaternion.Identity;
 
     internal void Sample(RandomSource rng, out Vector3 pos, out Vector3 dir)
     {
@@ -92,11 +103,10 @@ public sealed class ParticleShape
                 break;
         }
         if (randomizeDirection > 0f) dir = Vector3.Normalize(Vector3.Lerp(dir, OnSphere(rng), randomizeDirection) + dir * 1e-4f);
-        if (rotation != Vector3.Zero)
+        if (_rotation != Vector3.Zero)
         {
-            var q = Quat.Euler(rotation);
-            pos = Vector3.Transform(pos, q);
-            dir = Vector3.Transform(dir, q);
+            pos = Vector3.Transform(pos, turn);
+            dir = Vector3.Transform(dir, turn);
         }
         pos += position;
     }
@@ -152,4 +162,6 @@ public struct Particle
     /// <summary>Size and colour now, after the over-life curves.</summary>
     public float size;
     public Color color;
+    /// <summary>Frames of motion applied so far (the system's frame count when it was last moved).</summary>
+    internal int moved;
 }

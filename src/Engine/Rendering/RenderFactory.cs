@@ -16,10 +16,10 @@ public sealed partial class MeshRenderer
         if (position is { } p) t.localPosition = p;
         if (euler is { } e) t.localEulerAngles = e;
         if (scale is { } s) t.localScale = s;
-        return go.AddComponent<MeshRenderer>(r =>
+        return go.AddComponent<MeshRenderer, (Mesh mesh, Material? material)>((mesh, material), static (r, a) =>
         {
-            r.mesh = mesh;
-            r.sharedMaterial = material;
+            r.mesh = a.mesh;
+            r.sharedMaterial = a.material;
         });
     }
 

@@ -12,13 +12,20 @@ public static class GameAudio
     /// <summary>
     /// Starts making the clips (from the sound cache in <paramref name="cacheFolder"/> when it holds this
     /// build's, else by synthesis, then kept there) and reading the catalogue in the background, so that
-    /// the audio center finds them ready when the game scene is built. Call it early, once.
+    /// the audio center finds them when the game scene is built. Call it early, once.
     /// </summary>
     public static Task Preload(string? cacheFolder = null)
     {
         if (cacheFolder is not null) SoundBank.UseCache(cacheFolder);
         return Task.Run(() => catalogue.Value);
     }
+
+    /// <summary>
+    /// Ends when the clips of these cues are made (the clips missing from the sound cache are made in the
+    /// background, these first): what a scene waits for is what its first frames play, not every sound.
+    /// </summary>
+    public static Task WhenReady(params string[] cues) =>
+        SoundBank.WhenReady(cues.SelectMany(n => Catalogue[n]?.clips ?? Array.Empty<AudioClip>()));
 
     /// <summary>The usual place of the sound cache: $XDG_CACHE_HOME/corvanth, else ~/.cache/corvanth.</summary>
     public static string DefaultCacheFolder => SoundCache.DefaultFolder();

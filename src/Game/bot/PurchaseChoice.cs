@@ -31,15 +31,9 @@ public readonly record struct SiteState(int Site, int RocketLevel, int SpeedLeve
         _ => this with { AdvLoadingMech = percent },
     };
 
-    /// <summary>
-    /// Money per minute as a player reads it off the HUD: the site panel's estimate, raised by the
-    /// antenna and the radar, whose "+%" applies to every launch.
-    /// </summary>
-    public float Income(LevelData l)
-    {
-        float estimate = EconomyRules.IncomePerMin(l, RocketLevel, SpeedLevel, TruckLevel, ExtraFuel, TrafficLight, AirConditioner, AdvLoadingMech);
-        return estimate * EconomyRules.PercentFactor(Antenna) * EconomyRules.PercentFactor(Radar);
-    }
+    /// <summary>Money per minute as a player reads it off the site panel.</summary>
+    public float Income(LevelData l) =>
+        EconomyRules.IncomePerMin(l, RocketLevel, SpeedLevel, TruckLevel, ExtraFuel, TrafficLight, AirConditioner, AdvLoadingMech, Antenna, Radar);
 }
 
 /// <summary>One thing the player could buy next: an upgrade line ("rocket", "speed", "truck") or an attachment key.</summary>

@@ -36,13 +36,25 @@ public static class GameScene
         new GameObject("SDK Manager").AddComponent<SDKManager>();
     }
 
-    // The sounds are made in the background from the start; loading waits for them so the scene starts with sound.
+    // The sounds are made in the background from the start; loading waits for those the first frames play
+    // (the music and the site's ambience) so the scene starts with sound. The rest follow in the background.
     private static IEnumerable<float> Preload()
     {
         var sounds = GameAudio.Preload();
-        while (!sounds.Wait(5)) yield return 0.5f;
+        while (!sounds.Wait(5)) yield return 0.3f;
+        var first = GameAudio.WhenReady(AudioCues.Music, AudioCues.Ambience(StartEnvKey()));
+        while (!first.Wait(5)) yield return 0.6f;
         _ = DataManager.Instance;
         yield return 1f;
+    }
+
+    // The environment the scene opens in: that of the saved site, as the game data reads it at its start.
+    private static string StartEnvKey()
+    {
+        int n = PlayerPrefs.GetInt(PrefKeys.LocationN);
+        if (!Sites.IsValid(n)) n = 1;
+        var key = PlayerPrefs.GetString(PrefKeys.Site(PrefKeys.EnvKey, n));
+        return string.IsNullOrEmpty(key) ? Sites.KeyOf(n) : key;
     }
 
     /// <summary>

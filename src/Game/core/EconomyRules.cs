@@ -57,9 +57,13 @@ public static class EconomyRules
         return (float)(v * PercentFactor(trafficLightBuff));
     }
 
-    /// <summary>Estimated money per minute of a site, with no timed multiplier.</summary>
+    /// <summary>
+    /// Estimated money per minute of a site, with no timed multiplier. The money of a rocket counts the
+    /// antenna and the radar as a launch pays them, so the panel and the offline money match what the site earns.
+    /// </summary>
     public static int IncomePerMin(LevelData l, int rocketLevel, int speedLevel, int truckLevel,
-        int extraFuelBuff, int trafficLightBuff, int airConditionerBuff, int advLoadingMechBuff)
+        int extraFuelBuff, int trafficLightBuff, int airConditionerBuff, int advLoadingMechBuff,
+        int antennaBuff, int radarBuff)
     {
         int c = RocketCapacity(l, rocketLevel, extraFuelBuff);
         float supply = (float)(l.TruckFrequency[truckLevel] * (float)l.TruckCapacity[truckLevel]);
@@ -72,6 +76,8 @@ public static class EconomyRules
         float waiting = (float)((float)((float)c - (float)(rate * launch)) / rate);
         if (waiting < 0f) waiting = 0f;
         float money = (float)unchecked(c * l.PricePerFreight[rocketLevel]);
+        money = (float)(PercentFactor(antennaBuff) * money);
+        money = (float)(money * PercentFactor(radarBuff));
         float perMinute = (float)((float)(money / (float)(launch + waiting)) * 60f);
         return RoundToInt32(perMinute);
     }

@@ -78,8 +78,8 @@ public sealed partial class GameData
     public int AdvLoadingMech_UnlockPrice => L.AdvLoadingMech_UnlockPrice[locationN - 1];
 
     /// <summary>
-    /// Estimated money per minute of site <paramref name="i"/> from its saved levels and attachments,
-    /// without timed bonuses. Levels outside the table (a damaged slot not loaded yet) are read as the
+    /// Estimated money per minute of site <paramref name="i"/> from its saved levels and attachments
+    /// (the antenna and the radar included, as a launch pays them), without timed bonuses. Levels outside the table (a damaged slot not loaded yet) are read as the
     /// nearest level; the slot itself is mended when it is loaded.
     /// </summary>
     public int IncomePerMin(int i)
@@ -93,6 +93,8 @@ public sealed partial class GameData
             Read(PrefKeys.ExtraFuelBuff, Attachments.ExtraFuel.Percent),
             Read(PrefKeys.TrafficLightBuff, Attachments.TrafficLight.Percent),
             Read(PrefKeys.AirConditionerBuff, Attachments.AirConditioner.Percent),
-            Read(PrefKeys.AdvLoadingMechBuff, Attachments.AdvLoadingMech.Percent));
+            Read(PrefKeys.AdvLoadingMechBuff, Attachments.AdvLoadingMech.Percent),
+            Read(PrefKeys.AntennaBuff, Attachments.Antenna.Percent),
+            Read(PrefKeys.RadarBuff, Attachments.Radar.Percent));
     }
 }

@@ -148,6 +148,12 @@ public sealed partial class UIPopTip : Behaviour
             reused.gameObject.SetActive(true);
             return reused;
         }
+        return Make(kind);
+    }
+
+    // apart from Take: the closure below would otherwise be made on every call, reuse or not
+    private UIPopTipItem? Make(PrefabInfo kind)
+    {
         var template = kind.prefab!;
         var go = template.Instantiate(transform);
         var item = go.GetComponent<UIPopTipItem>();

@@ -22,6 +22,9 @@ public sealed class UITapHint : Behaviour
     public float leftKeepOut, rightKeepOut;
 
     private float idle;
+    private CanvasGroup? group;
+
+    protected override void Awake() => group = GetComponent<CanvasGroup>();
 
     protected override void Update()
     {
@@ -37,8 +40,13 @@ public sealed class UITapHint : Behaviour
         if (idle > idleSeconds && !page.State) page.State = true;
     }
 
-    // after the cameras have moved, so the hint keeps to the park while the window changes shape
-    protected override void LateUpdate() => Follow();
+    // after the cameras have moved, so the hint keeps to the park while the window changes shape; a hint
+    // that is hidden and faded out is not seen, and it takes its place again in the frame it shows
+    protected override void LateUpdate()
+    {
+        if (page != null && !page.State && group != null && group.alpha <= 0f) return;
+        Follow();
+    }
 
     /// <summary>Puts the hint above the current pad's vehicle park, kept inside the canvas.</summary>
     public void Follow()

@@ -6,7 +6,7 @@ namespace Corvanth.Game;
 /// Sizes every text under its object by the text-size setting (100% or 125%). A text grows only as far as
 /// its box allows (a one-line text by its width, a wrapped one by the height of its lines), so a long
 /// translation never runs into its neighbours; labels made later (pop-up notices) are picked up within
-/// half a second.
+/// half a second (looked for only when objects were made, destroyed or moved since the last look).
 /// </summary>
 public sealed class UITextSize : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class UITextSize : Behaviour
     private float rescanTimer = float.PositiveInfinity;
     private float appliedScale = 1f;
     private int scan;
+    private int scannedVersion = -1;
 
     /// <summary>The size a text was built with.</summary>
     public float BaseSize(Text text) => texts.TryGetValue(text, out var t) ? t.size : text.fontSize;
@@ -30,8 +31,13 @@ public sealed class UITextSize : Behaviour
         if (rescanTimer >= rescanInterval)
         {
             rescanTimer = 0f;
-            Rescan();
-            rescanned = true;
+            int version = transform.subtreeVersion;
+            if (version != scannedVersion)
+            {
+                scannedVersion = version;
+                Rescan();
+                rescanned = true;
+            }
         }
         // at 100% nothing moves once every text is back at its size
         if (scale == 1f && appliedScale == 1f && !rescanned) return;

@@ -240,6 +240,16 @@ public class WidgetTests
         Assert.False(hint.State);
         s.World.Run(5f);
         Assert.False(hint.State); // the idle time starts again after the boost
+
+        // hidden it stays put; the frame it shows again it stands where it belongs in the new window shape
+        var rt = (RectTransform)hint.transform;
+        var before = rt.anchoredPosition;
+        Screen.SetSize(1920, 1080);
+        while (!hint.State) s.World.Step();
+        var shown = rt.anchoredPosition;
+        hint.GetComponent<UITapHint>()!.Follow();
+        Assert.True(Vector2.Distance(before, shown) > 50f, $"the hint stayed at {before}");
+        Assert.Equal(rt.anchoredPosition, shown, new Vector2Comparer(2f)); // the camera's shake of one frame
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

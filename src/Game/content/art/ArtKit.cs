@@ -13,7 +13,8 @@ internal static class MeshCache
     private static readonly ConcurrentDictionary<string, Lazy<Mesh>> meshes = new(StringComparer.Ordinal);
 
     public static Mesh Get(string key, Func<Mesh> build) =>
-        meshes.GetOrAdd(key, _ => new Lazy<Mesh>(build, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        meshes.TryGetValue(key, out var made) ? made.Value
+            : meshes.GetOrAdd(key, static (_, b) => new Lazy<Mesh>(b, LazyThreadSafetyMode.ExecutionAndPublication), build).Value;
 
     /// <summary>Meshes built so far (tests check that instancing reuses them).</summary>
     public static int Count => meshes.Count;

@@ -30,22 +30,26 @@ internal static class RocketArt
 
     public static Template GoldenRocket(int slot) => Make($"Rocket Golden {slot + 1}", RocketDesign.For(slot * RocketDesign.LevelsPerPad + RocketDesign.LevelsPerPad - 1, golden: true));
 
-    private static Template Make(string name, RocketDesign d) => new(name, () =>
+    private static Template Make(string name, RocketDesign d)
     {
-        var mesh = MeshCache.Get(name, () => RocketModel.Build(d));
-        var go = new GameObject(name);
-        var body = MeshRenderer.Create("Body", mesh, d.golden ? Golden : Normal, go.transform);
-        var top = GameObject.Create("top", go.transform);
-        top.transform.localPosition = new Vector3(0, d.height, 0);
-        var exhaust = RocketExhaust.Build(go.transform, d);
-        go.AddComponent<FXRocket>(r =>
+        Mesh? model = null; // looked up once: a launch makes a rocket, and the look-up would make a closure each time
+        return new(name, () =>
         {
-            r.top = top;
-            r.meshRocket = body;
-            r.launchFX = exhaust;
-            r.loopAudio = GameAudio.Cue(AudioCues.RocketEngine);
-            r.igniteAudio = GameAudio.Cue(AudioCues.Ignition);
+            var mesh = model ??= MeshCache.Get(name, () => RocketModel.Build(d));
+            var go = new GameObject(name);
+            var body = MeshRenderer.Create("Body", mesh, d.golden ? Golden : Normal, go.transform);
+            var top = GameObject.Create("top", go.transform);
+            top.transform.localPosition = new Vector3(0, d.height, 0);
+            var exhaust = RocketExhaust.Build(go.transform, d);
+            go.AddComponent<FXRocket, (GameObject top, MeshRenderer body, FXUtils exhaust)>((top, body, exhaust), static (r, a) =>
+            {
+                r.top = a.top;
+                r.meshRocket = a.body;
+                r.launchFX = a.exhaust;
+                r.loopAudio = GameAudio.Cue(AudioCues.RocketEngine);
+                r.igniteAudio = GameAudio.Cue(AudioCues.Ignition);
+            });
+            return go;
         });
-        return go;
-    });
+    }
 }

@@ -40,7 +40,7 @@ internal static class RocketExhaust
         var pool = ExhaustPool.instance;
         if (pool != null && pool.TryClaim(go.transform, d, out var slot))
         {
-            go.AddComponent<ExhaustClaim>(c => { c.pool = pool; c.slot = slot; });
+            go.AddComponent<ExhaustClaim, (ExhaustPool pool, ExhaustPool.Slot slot)>((pool, slot), static (c, a) => { c.pool = a.pool; c.slot = a.slot; });
             return Switch(go, slot.flame, slot.smoke, slot.halo.gameObject);
         }
         var (f, s, h) = Emitters(go.transform);
@@ -49,13 +49,13 @@ internal static class RocketExhaust
     }
 
     private static FXUtils Switch(GameObject go, ParticleSystem f, ParticleSystem s, GameObject halo) =>
-        go.AddComponent<FXUtils>(fx =>
+        go.AddComponent<FXUtils, (ParticleSystem f, ParticleSystem s, GameObject halo)>((f, s, halo), static (fx, a) =>
         {
             // everything starts switched off: nothing burns before ignition
             fx.isPlaying = false;
-            fx.gameObjects.Add(halo);
-            fx.particleSystems.Add(f);
-            fx.particleSystems.Add(s);
+            fx.gameObjects.Add(a.halo);
+            fx.particleSystems.Add(a.f);
+            fx.particleSystems.Add(a.s);
         });
 
     /// <summary>A flame, a smoke emitter and a glow under <paramref name="parent"/>, all switched off.</summary>

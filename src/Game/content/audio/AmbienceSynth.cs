@@ -198,12 +198,22 @@ internal static class AmbienceSynth
 
     private delegate void Sampler(int i, out float l, out float r);
 
-    // Renders a noise bed a second past the loop and folds that second into the start.
+    // Renders a noise bed a second past the loop and folds that second into the start as it comes
+    // (the crossfade of Dsp.LoopCrossfade, without holding the longer render).
     private static (float[] l, float[] r) Bed(Sampler sample)
     {
-        var (l, r) = (new float[renderN], new float[renderN]);
-        for (int i = 0; i < renderN; i++) sample(i, out l[i], out r[i]);
-        return (Dsp.LoopCrossfade(l, loopN), Dsp.LoopCrossfade(r, loopN));
+        var (l, r) = (new float[loopN], new float[loopN]);
+        for (int i = 0; i < loopN; i++) sample(i, out l[i], out r[i]);
+        int fade = renderN - loopN;
+        for (int i = 0; i < fade && i < loopN; i++)
+        {
+            sample(loopN + i, out float a, out float b);
+            float th = (i + 0.5f) / fade * (MathF.PI / 2f);
+            float c = MathF.Cos(th), s = MathF.Sin(th);
+            l[i] = a * c + l[i] * s;
+            r[i] = b * c + r[i] * s;
+        }
+        return (l, r);
     }
 
     /// <summary>Short sounds placed round the loop, reverberated together (the reverb wraps too).</summary>
@@ -297,12 +307,11 @@ internal static class AmbienceSynth
 
         public void MixInto(float[] dl, float[] dr, float room, float wet)
         {
-            var (ol, or) = ((float[])l.Clone(), (float[])r.Clone());
-            new Reverb(room, 0.4f).Apply(l, r, ol, or, wet, circular: true);
+            new Reverb(room, 0.4f).Apply(l, r, l, r, wet, circular: true);
             for (int i = 0; i < loopN; i++)
             {
-                dl[i] += ol[i];
-                dr[i] += or[i];
+                dl[i] += l[i];
+                dr[i] += r[i];
             }
         }
     }

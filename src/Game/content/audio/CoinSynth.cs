@@ -80,8 +80,7 @@ internal static class CoinSynth
 
     private static void Finish(float[] l, float[] r, float room, float wet, float peakDb)
     {
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(room, 0.45f).Apply(dl, dr, l, r, wet, circular: false);
+        new Reverb(room, 0.45f).Apply(l, r, l, r, wet, circular: false);
         Dsp.FadeEdges(l, 0.0005f, 0.05f);
         Dsp.FadeEdges(r, 0.0005f, 0.05f);
         Dsp.NormalizePeak(peakDb, l, r);

@@ -136,20 +136,32 @@ internal static class Dsp
             if (at + i >= 0) dst[at + i] += src[i] * gain;
     }
 
-    public static float[] Interleave(float[] l, float[] r)
+    /// <summary>The clip of a finished stereo render, held as 16-bit (interleaved straight into it: no float copy).</summary>
+    public static AudioClip Stereo(string name, float[] l, float[] r)
     {
-        var y = new float[l.Length * 2];
-        for (int i = 0; i < l.Length; i++)
-        {
-            y[2 * i] = l[i];
-            y[2 * i + 1] = r[i];
-        }
-        return y;
+        var y = new short[l.Length * 2];
+        Quantize(name, l, y, 0, 2);
+        Quantize(name, r, y, 1, 2);
+        return new AudioClip(name, y, 2, Rate);
     }
 
-    public static AudioClip Stereo(string name, float[] l, float[] r) => new(name, Interleave(l, r), 2, Rate);
+    public static AudioClip Mono(string name, float[] x)
+    {
+        var y = new short[x.Length];
+        Quantize(name, x, y, 0, 1);
+        return new AudioClip(name, y, 1, Rate);
+    }
 
-    public static AudioClip Mono(string name, float[] x) => new(name, x, 1, Rate);
+    // A NaN or infinity is a fault in a recipe: say so instead of letting it pass as silence or full scale.
+    private static void Quantize(string name, ReadOnlySpan<float> x, short[] y, int first, int stride)
+    {
+        for (int i = 0; i < x.Length; i++)
+        {
+            float v = x[i];
+            if (!float.IsFinite(v)) throw new InvalidOperationException($"audio clip {name}: sample {i} is {v}");
+            y[first + i * stride] = AudioClip.ToPcm16(v);
+        }
+    }
 
     /// <summary>Gentle saturation: unity near zero, bending towards ±1.</summary>
     public static float Saturate(float x) => MathF.Tanh(x);

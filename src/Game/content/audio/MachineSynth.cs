@@ -43,8 +43,7 @@ internal static class MachineSynth
         Dsp.MixIn(l, r, Voices.Struck(opening ? 520f : 380f, 0.8f, latchRing), at, opening ? 0.18f : 0.22f, 0.1f, wrap: false);
         Dsp.MixIn(l, r, Voices.NoiseHit(n, 0.05f, 0.01f, 2200f, 0.8f, true), at, 0.5f, 0f, wrap: false);
 
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(0.55f, 0.5f).Apply(dl, dr, l, r, 0.25f, circular: false);
+        new Reverb(0.55f, 0.5f).Apply(l, r, l, r, 0.25f, circular: false);
         Dsp.FadeEdges(l, 0.002f, 0.15f);
         Dsp.FadeEdges(r, 0.002f, 0.15f);
         Dsp.NormalizePeak(-1f, l, r);
@@ -141,8 +140,7 @@ internal static class MachineSynth
         }
         Dsp.MixIn(l, r, Voices.Kick(95f, 38f, 1.4f, 0.4f), start, 0.7f, 0f, wrap: false);
 
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(0.8f, 0.4f).Apply(dl, dr, l, r, 0.3f, circular: false);
+        new Reverb(0.8f, 0.4f).Apply(l, r, l, r, 0.3f, circular: false);
         Dsp.FadeEdges(l, 0.001f, 0.2f);
         Dsp.FadeEdges(r, 0.001f, 0.2f);
         Dsp.NormalizePeak(-1f, l, r);

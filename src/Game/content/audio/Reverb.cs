@@ -29,7 +29,8 @@ internal sealed class Reverb
 
     /// <summary>
     /// Adds the reverberated input to the output buffers. For a loop, the input is run round twice so that
-    /// the tail of the end rings on into the start.
+    /// the tail of the end rings on into the start. The output may be the input itself: the input is read
+    /// before anything is added.
     /// </summary>
     public void Apply(float[] inL, float[] inR, float[] outL, float[] outR, float wet, bool circular)
     {

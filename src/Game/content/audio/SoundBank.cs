@@ -5,41 +5,42 @@ namespace Corvanth.Game;
 
 /// <summary>
 /// Every clip of the game, synthesized once per process on first use (in parallel, longest first), or
-/// read from the sound cache when one is in use, and found by name. The cue catalogue
+/// mapped from the sound cache when one is in use (only the clips it lacks are synthesized, in the
+/// background or by whoever needs one first), and found by name. The cue catalogue
 /// (assets/audio/cues.json) names these clips.
 /// </summary>
 internal static class SoundBank
 {
-    private static readonly (string name, Func<AudioClip> make)[] recipes =
+    private static readonly (string name, int channels, Func<AudioClip> make)[] recipes =
     {
         // the long loops first, so the parallel build is not left waiting on one of them at the end
-        ("Music Main", () => Stereo("Music Main", MusicSynth.Main())),
-        ("Music Fast Layer", () => Stereo("Music Fast Layer", MusicSynth.FastLayer())),
-        ("Ambience Grassland", () => Stereo("Ambience Grassland", AmbienceSynth.Grassland())),
-        ("Ambience Desert", () => Stereo("Ambience Desert", AmbienceSynth.Desert())),
-        ("Ambience Snowland", () => Stereo("Ambience Snowland", AmbienceSynth.Snowland())),
-        ("Ambience Seaside", () => Stereo("Ambience Seaside", AmbienceSynth.Seaside())),
-        ("Ambience Moon", () => Stereo("Ambience Moon", AmbienceSynth.Moon())),
-        ("Ambience Mars", () => Stereo("Ambience Mars", AmbienceSynth.Mars())),
-        ("Rocket Engine Loop", () => Stereo("Rocket Engine Loop", MachineSynth.RocketEngineLoop())),
-        ("Ignition", () => Stereo("Ignition", MachineSynth.Ignition())),
-        ("Load Loop", () => Stereo("Load Loop", MachineSynth.LoadLoop())),
-        ("Truck Engine Loop", () => Dsp.Mono("Truck Engine Loop", MachineSynth.TruckEngineLoop())),
-        ("Door Open", () => Stereo("Door Open", MachineSynth.Door(opening: true))),
-        ("Door Close", () => Stereo("Door Close", MachineSynth.Door(opening: false))),
-        ("Level Up", () => Stereo("Level Up", UiSynth.LevelUp())),
-        ("Load Complete", () => Stereo("Load Complete", UiSynth.LoadComplete())),
-        ("Coin Spray 1", () => Stereo("Coin Spray 1", CoinSynth.Spray(11))),
-        ("Coin Spray 2", () => Stereo("Coin Spray 2", CoinSynth.Spray(12))),
-        ("Coin Drop Large 1", () => Stereo("Coin Drop Large 1", CoinSynth.DropLarge(21))),
-        ("Coin Drop Large 2", () => Stereo("Coin Drop Large 2", CoinSynth.DropLarge(22))),
-        ("Coin Drop 1", () => Stereo("Coin Drop 1", CoinSynth.Drop(31))),
-        ("Coin Drop 2", () => Stereo("Coin Drop 2", CoinSynth.Drop(32))),
-        ("Coin Drop 3", () => Stereo("Coin Drop 3", CoinSynth.Drop(33))),
-        ("Pop Tip", () => Stereo("Pop Tip", UiSynth.PopTip())),
-        ("Page In", () => Stereo("Page In", UiSynth.Page(rising: true))),
-        ("Page Out", () => Stereo("Page Out", UiSynth.Page(rising: false))),
-        ("UI Click", () => Dsp.Mono("UI Click", UiSynth.Click())),
+        ("Music Main", 2, () => Stereo("Music Main", MusicSynth.Main())),
+        ("Music Fast Layer", 2, () => Stereo("Music Fast Layer", MusicSynth.FastLayer())),
+        ("Ambience Grassland", 2, () => Stereo("Ambience Grassland", AmbienceSynth.Grassland())),
+        ("Ambience Desert", 2, () => Stereo("Ambience Desert", AmbienceSynth.Desert())),
+        ("Ambience Snowland", 2, () => Stereo("Ambience Snowland", AmbienceSynth.Snowland())),
+        ("Ambience Seaside", 2, () => Stereo("Ambience Seaside", AmbienceSynth.Seaside())),
+        ("Ambience Moon", 2, () => Stereo("Ambience Moon", AmbienceSynth.Moon())),
+        ("Ambience Mars", 2, () => Stereo("Ambience Mars", AmbienceSynth.Mars())),
+        ("Rocket Engine Loop", 2, () => Stereo("Rocket Engine Loop", MachineSynth.RocketEngineLoop())),
+        ("Ignition", 2, () => Stereo("Ignition", MachineSynth.Ignition())),
+        ("Load Loop", 2, () => Stereo("Load Loop", MachineSynth.LoadLoop())),
+        ("Truck Engine Loop", 1, () => Dsp.Mono("Truck Engine Loop", MachineSynth.TruckEngineLoop())),
+        ("Door Open", 2, () => Stereo("Door Open", MachineSynth.Door(opening: true))),
+        ("Door Close", 2, () => Stereo("Door Close", MachineSynth.Door(opening: false))),
+        ("Level Up", 2, () => Stereo("Level Up", UiSynth.LevelUp())),
+        ("Load Complete", 2, () => Stereo("Load Complete", UiSynth.LoadComplete())),
+        ("Coin Spray 1", 2, () => Stereo("Coin Spray 1", CoinSynth.Spray(11))),
+        ("Coin Spray 2", 2, () => Stereo("Coin Spray 2", CoinSynth.Spray(12))),
+        ("Coin Drop Large 1", 2, () => Stereo("Coin Drop Large 1", CoinSynth.DropLarge(21))),
+        ("Coin Drop Large 2", 2, () => Stereo("Coin Drop Large 2", CoinSynth.DropLarge(22))),
+        ("Coin Drop 1", 2, () => Stereo("Coin Drop 1", CoinSynth.Drop(31))),
+        ("Coin Drop 2", 2, () => Stereo("Coin Drop 2", CoinSynth.Drop(32))),
+        ("Coin Drop 3", 2, () => Stereo("Coin Drop 3", CoinSynth.Drop(33))),
+        ("Pop Tip", 2, () => Stereo("Pop Tip", UiSynth.PopTip())),
+        ("Page In", 2, () => Stereo("Page In", UiSynth.Page(rising: true))),
+        ("Page Out", 2, () => Stereo("Page Out", UiSynth.Page(rising: false))),
+        ("UI Click", 1, () => Dsp.Mono("UI Click", UiSynth.Click())),
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> clips =
@@ -52,22 +53,91 @@ internal static class SoundBank
     /// <summary>Keeps the clips in the sound cache in this folder from now on (before their first use).</summary>
     public static void UseCache(string folder) => cacheFolder = folder;
 
-    private static IReadOnlyDictionary<string, AudioClip> Build()
+    private static IReadOnlyDictionary<string, AudioClip> Build() =>
+        cacheFolder is { } folder ? Load(folder, out _) : Synthesize(parallel: true);
+
+    /// <summary>
+    /// Every clip from the sound cache in <paramref name="folder"/>; those it lacks are made in the
+    /// background one at a time, as each holds float buffers several times the size of its clip
+    /// (<paramref name="made"/> ends when they are all made and kept there), and any of them is made at
+    /// once by whoever needs it first (<see cref="AudioClip.LoadAudioData"/>).
+    /// </summary>
+    public static IReadOnlyDictionary<string, AudioClip> Load(string folder, out Task made)
     {
-        var folder = cacheFolder;
-        if (folder is null) return Synthesize(parallel: true);
         var sw = Stopwatch.StartNew();
-        var names = recipes.Select(r => r.name).ToArray();
-        var cached = SoundCache.TryLoad(folder, names);
-        if (cached is not null)
+        var found = SoundCache.TryLoad(folder, recipes.Select(r => r.name));
+        if (found.Count == recipes.Length)
         {
-            Log.Info($"audio: {cached.Count} clips read from the sound cache in {sw.Elapsed.TotalMilliseconds:0} ms");
-            return cached;
+            Log.Info($"audio: {found.Count} clips mapped from the sound cache in {sw.Elapsed.TotalMilliseconds:0} ms");
+            made = Task.CompletedTask;
+            return found;
         }
-        var made = Synthesize(parallel: true);
-        Task.Run(() => SoundCache.Save(folder, made));
-        return made;
+        // Each clip made goes to the cache at once and comes back mapped from it, so the samples of
+        // clips that are not playing do not stay in memory.
+        var later = new List<AudioClip>();
+        foreach (var (name, channels, make) in recipes)
+        {
+            if (found.ContainsKey(name)) continue;
+            var clip = new AudioClip(name, channels, Dsp.Rate, () =>
+            {
+                var kept = SoundCache.Keep(folder, make()).pcm16Memory;
+                CollectWorkingMemory();
+                return kept;
+            });
+            found[name] = clip;
+            later.Add(clip);
+        }
+        int mapped = recipes.Length - later.Count;
+        // The short ones first: effects play within the first minute, the other sites' ambiences only
+        // once the player moves on (and a scene makes what it opens with itself, see WhenReady).
+        later.Reverse();
+        made = Task.Run(() =>
+        {
+            foreach (var c in later) c.LoadAudioData();
+            SoundCache.RemoveOthers(folder);
+            Log.Info($"audio: {later.Count} clips synthesized in {sw.Elapsed.TotalMilliseconds:0} ms" + (mapped > 0 ? $", {mapped} mapped from the sound cache" : ""));
+            ReturnWorkingMemory();
+        });
+        return found;
     }
+
+    /// <summary>Makes these clips now, in parallel (those made already cost nothing); for what a scene plays first.</summary>
+    public static Task WhenReady(IEnumerable<AudioClip> clips)
+    {
+        var list = clips.Where(c => !c.isReady).Distinct().ToArray();
+        if (list.Length == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            var sw = Stopwatch.StartNew();
+            Parallel.ForEach(list, new ParallelOptions { MaxDegreeOfParallelism = Workers }, c => c.LoadAudioData());
+            Log.Info($"audio: {string.Join(", ", list.Select(c => c.name))} made in {sw.Elapsed.TotalMilliseconds:0} ms");
+        });
+    }
+
+    private static long allocatedAtCollect;
+    private const long CollectEvery = 16L << 20;
+
+    // A recipe leaves float buffers several times the size of its clip as garbage, and the collector
+    // would let a whole build's worth pile up before it looks: a collection each few recipes keeps the
+    // peak near what the recipes in progress hold.
+    private static void CollectWorkingMemory()
+    {
+        long now = GC.GetTotalAllocatedBytes();
+        if (now - Interlocked.Read(ref allocatedAtCollect) < CollectEvery) return;
+        Interlocked.Exchange(ref allocatedAtCollect, now);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
+
+    // The synthesis leaves its float buffers as garbage, several times the size of the clips; one full,
+    // compacting collection now gives that memory back to the system instead of leaving it with the process.
+    private static void ReturnWorkingMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    /// <summary>
+    /// Recipes made at once. Each holds float buffers several times the size of its clip while it works, so
+    /// more at a time would raise the peak memory more than it shortens the build: the longest recipe
+    /// (the music) takes about a quarter of the whole on one thread anyway.
+    /// </summary>
+    public static int Workers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     public static IEnumerable<string> Names => recipes.Select(r => r.name);
 
@@ -79,7 +149,7 @@ internal static class SoundBank
     {
         var sw = Stopwatch.StartNew();
         var made = new AudioClip[recipes.Length];
-        if (parallel) Parallel.For(0, recipes.Length, i => made[i] = recipes[i].make());
+        if (parallel) Parallel.For(0, recipes.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i => made[i] = recipes[i].make());
         else for (int i = 0; i < recipes.Length; i++) made[i] = recipes[i].make();
         var result = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in made) result[c.name] = c;
@@ -90,7 +160,7 @@ internal static class SoundBank
     /// <summary>Milliseconds each clip takes to synthesize on one thread (the benchmark reports them).</summary>
     public static IEnumerable<(string name, double ms)> Profile()
     {
-        foreach (var (name, make) in recipes)
+        foreach (var (name, _, make) in recipes)
         {
             var sw = Stopwatch.StartNew();
             make();

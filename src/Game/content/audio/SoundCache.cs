@@ -5,14 +5,16 @@ using Corvanth.Engine;
 namespace Corvanth.Game;
 
 /// <summary>
-/// Keeps the synthesized clips between runs as 16-bit PCM in the user's cache folder, so that a start
-/// after the first reads them in a few milliseconds instead of synthesizing them again. The file is tied
-/// to this build of the game (a new build synthesizes afresh and replaces it), written beside its place
-/// and renamed into it, and anything unexpected in it means it is ignored.
+/// Keeps the synthesized clips between runs, one file of 16-bit PCM each, in a folder of the user's
+/// cache that belongs to this build of the game (a new build synthesizes afresh and removes the old
+/// folder). A clip read back is mapped from its file, not copied: what never plays is never read. Each
+/// file is written beside its place and renamed into it, and anything unexpected in one means that clip
+/// is made again.
 /// </summary>
 internal static class SoundCache
 {
-    private static readonly byte[] magic = "CVSOUND1"u8.ToArray();
+    private static readonly byte[] magic = "CVPCM16\n"u8.ToArray();
+    private const int HeaderAlign = 16;
 
     /// <summary>$XDG_CACHE_HOME/corvanth, else ~/.cache/corvanth.</summary>
     public static string DefaultFolder()
@@ -24,114 +26,151 @@ internal static class SoundCache
 
     private static string Key => typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..16];
 
-    public static string PathIn(string folder) => Path.Combine(folder, $"sounds-{Key}.bin");
+    /// <summary>The folder of this build's clips inside <paramref name="folder"/>.</summary>
+    public static string PathIn(string folder) => Path.Combine(folder, $"sounds-{Key}");
 
-    /// <summary>The cached clips, or none when there is no usable cache for this build with exactly these names.</summary>
-    public static Dictionary<string, AudioClip>? TryLoad(string folder, IReadOnlyCollection<string> names)
+    /// <summary>The file of one clip.</summary>
+    public static string ClipPath(string folder, string name)
     {
-        var path = PathIn(folder);
+        var safe = new StringBuilder(name.Length);
+        foreach (var ch in name) safe.Append(char.IsAsciiLetterOrDigit(ch) ? ch : '-');
+        return Path.Combine(PathIn(folder), safe + ".pcm");
+    }
+
+    /// <summary>The clips of these names that this build's cache holds intact, mapped from their files; the rest are left out.</summary>
+    public static Dictionary<string, AudioClip> TryLoad(string folder, IEnumerable<string> names)
+    {
+        var found = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        if (!Directory.Exists(PathIn(folder))) return found;
+        foreach (var name in names)
+        {
+            var path = ClipPath(folder, name);
+            try
+            {
+                if (!File.Exists(path)) continue;
+                var clip = Map(path, name);
+                if (clip is not null) found[name] = clip;
+                else Log.Info($"audio: the sound cache file {path} is damaged or of another build; making the clip again");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"audio: cannot read the sound cache file {path}: {e.Message}");
+            }
+        }
+        return found;
+    }
+
+    private static AudioClip? Map(string path, string name)
+    {
+        int channels, rate, values;
+        long dataAt;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
+        {
+            Span<byte> head = stackalloc byte[magic.Length + 16];
+            if (f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head[..magic.Length].SequenceEqual(magic)) return null;
+            var fields = MemoryMarshal.Cast<byte, int>(head[magic.Length..]);
+            (channels, rate, values) = (fields[0], fields[1], fields[2]);
+            int nameLength = fields[3];
+            if (nameLength != Encoding.UTF8.GetByteCount(name) || nameLength > 1024) return null;
+            Span<byte> stored = stackalloc byte[nameLength];
+            f.ReadExactly(stored);
+            if (!stored.SequenceEqual(Encoding.UTF8.GetBytes(name))) return null;
+            dataAt = Align(head.Length + nameLength);
+            if (channels is not (1 or 2) || rate <= 0 || values <= 0 || values % channels != 0 || f.Length != dataAt + 2L * values) return null;
+        }
+        return new AudioClip(name, MappedPcm16.Map(path, dataAt, values), channels, rate);
+    }
+
+    private static long Align(long n) => (n + HeaderAlign - 1) / HeaderAlign * HeaderAlign;
+
+    /// <summary>
+    /// Writes one clip into this build's cache and gives it back mapped from there, so its samples need
+    /// not stay in memory; when the cache cannot be written the clip comes back as it was (logged, never thrown).
+    /// </summary>
+    public static AudioClip Keep(string folder, AudioClip clip)
+    {
+        var path = ClipPath(folder, clip.name);
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            var clips = Parse(bytes);
-            if (clips is null || clips.Count != names.Count || !names.All(clips.ContainsKey))
-            {
-                Log.Info($"audio: the sound cache {path} does not fit this build; synthesizing");
-                return null;
-            }
-            return clips;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"audio: cannot read the sound cache {path}: {e.Message}");
-            return null;
-        }
-    }
-
-    private static Dictionary<string, AudioClip>? Parse(byte[] bytes)
-    {
-        var span = bytes.AsSpan();
-        if (span.Length < magic.Length + 4 || !span[..magic.Length].SequenceEqual(magic)) return null;
-        int pos = magic.Length;
-        int count = ReadInt(span, ref pos);
-        if (count is < 0 or > 10000) return null;
-        var clips = new Dictionary<string, AudioClip>(count, StringComparer.Ordinal);
-        for (int c = 0; c < count; c++)
-        {
-            if (pos + 2 > span.Length) return null;
-            int nameLength = BitConverter.ToUInt16(span.Slice(pos, 2));
-            pos += 2;
-            if (pos + nameLength + 12 > span.Length) return null;
-            var name = Encoding.UTF8.GetString(span.Slice(pos, nameLength));
-            pos += nameLength;
-            int channels = ReadInt(span, ref pos), rate = ReadInt(span, ref pos), values = ReadInt(span, ref pos);
-            if (channels is not (1 or 2) || rate <= 0 || values < 0 || values % channels != 0 || pos + 2L * values > span.Length) return null;
-            var pcm = MemoryMarshal.Cast<byte, short>(span.Slice(pos, 2 * values));
-            var samples = new float[values];
-            for (int i = 0; i < values; i++) samples[i] = pcm[i] * (1f / 32767f);
-            pos += 2 * values;
-            clips[name] = new AudioClip(name, samples, channels, rate);
-        }
-        return pos == span.Length ? clips : null;
-    }
-
-    private static int ReadInt(ReadOnlySpan<byte> span, ref int pos)
-    {
-        if (pos + 4 > span.Length) return -1;
-        int v = BitConverter.ToInt32(span.Slice(pos, 4));
-        pos += 4;
-        return v;
-    }
-
-    /// <summary>Writes the cache for this build and removes those of other builds. Failures are logged, never thrown.</summary>
-    public static void Save(string folder, IReadOnlyDictionary<string, AudioClip> clips)
-    {
-        var path = PathIn(folder);
-        var temp = $"{path}.{Environment.ProcessId}.tmp";
-        try
-        {
-            // readable by the user only, whatever the umask: a 0700 folder of 0600 files
-            var opts = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else
-            {
-                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-                opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
+            var opts = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            CreatePrivate(folder);
+            CreatePrivate(PathIn(folder));
+            if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var name = Encoding.UTF8.GetBytes(clip.name);
             using (var f = new FileStream(temp, opts))
-            using (var w = new BinaryWriter(f))
             {
-                w.Write(magic);
-                w.Write(clips.Count);
-                var pcm = new short[4096];
-                foreach (var clip in clips.Values)
+                var head = new byte[Align(magic.Length + 16 + name.Length)];
+                magic.CopyTo(head, 0);
+                var fields = MemoryMarshal.Cast<byte, int>(head.AsSpan(magic.Length, 16));
+                (fields[0], fields[1], fields[2], fields[3]) = (clip.channels, clip.frequency, clip.sampleValues, name.Length);
+                name.CopyTo(head, magic.Length + 16);
+                f.Write(head);
+                if (clip.isPcm16) f.Write(MemoryMarshal.AsBytes(clip.pcm16));
+                else
                 {
-                    var name = Encoding.UTF8.GetBytes(clip.name);
-                    w.Write((ushort)name.Length);
-                    w.Write(name);
-                    w.Write(clip.channels);
-                    w.Write(clip.frequency);
-                    w.Write(clip.samples.Length);
-                    for (int at = 0; at < clip.samples.Length; at += pcm.Length)
+                    var pcm = new short[4096];
+                    var floats = new float[4096];
+                    for (int at = 0; at < clip.sampleValues; at += floats.Length)
                     {
-                        int n = Math.Min(pcm.Length, clip.samples.Length - at);
-                        for (int i = 0; i < n; i++) pcm[i] = (short)Math.Round(Math.Clamp(clip.samples[at + i], -1f, 1f) * 32767f);
-                        w.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, n)));
+                        int n = Math.Min(floats.Length, clip.sampleValues - at);
+                        clip.GetData(floats.AsSpan(0, n), at / clip.channels);
+                        for (int i = 0; i < n; i++) pcm[i] = AudioClip.ToPcm16(floats[i]);
+                        f.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, n)));
                     }
                 }
             }
             File.Move(temp, path, overwrite: true);
-            // Caches of other builds, and what an interrupted write left, are of no more use.
-            foreach (var old in Directory.EnumerateFiles(folder, "sounds-*"))
-                if (!string.Equals(old, path, StringComparison.Ordinal) && (old.EndsWith(".bin", StringComparison.Ordinal) || File.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddMinutes(-5)))
-                    File.Delete(old);
+            return Map(path, clip.name) ?? clip;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"audio: cannot write the sound cache {path}: {e.Message}");
+            Log.Info($"audio: cannot write the sound cache file {path}: {e.Message}");
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return clip;
         }
+    }
+
+    /// <summary>Writes every clip into this build's cache (what <see cref="Keep"/> does for each).</summary>
+    public static void Save(string folder, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        foreach (var clip in clips.Values) Keep(folder, clip);
+        RemoveOthers(folder);
+    }
+
+    /// <summary>Removes the caches of other builds, and what an interrupted write left in this one.</summary>
+    public static void RemoveOthers(string folder)
+    {
+        var mine = PathIn(folder);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var old in Directory.EnumerateFileSystemEntries(folder, "sounds-*"))
+            {
+                if (string.Equals(old, mine, StringComparison.Ordinal)) continue;
+                if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+                else File.Delete(old);
+            }
+            if (!Directory.Exists(mine)) return;
+            foreach (var temp in Directory.EnumerateFiles(mine, "*.tmp"))
+                if (File.GetLastWriteTimeUtc(temp) < DateTime.UtcNow.AddMinutes(-5)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"audio: cannot tidy the sound cache in {folder}: {e.Message}");
+        }
+    }
+
+    // readable by the user only, whatever the umask: 0700 folders of 0600 files
+    private static void CreatePrivate(string dir)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(dir, owner);
+        File.SetUnixFileMode(dir, owner);
     }
 }

@@ -154,8 +154,7 @@ internal static class UiSynth
 
     private static void Finish(float[] l, float[] r, float room, float wet, float peakDb)
     {
-        var (dl, dr) = ((float[])l.Clone(), (float[])r.Clone());
-        new Reverb(room, 0.45f).Apply(dl, dr, l, r, wet, circular: false);
+        new Reverb(room, 0.45f).Apply(l, r, l, r, wet, circular: false);
         Dsp.FadeEdges(l, 0f, 0.06f);
         Dsp.FadeEdges(r, 0f, 0.06f);
         Dsp.NormalizePeak(peakDb, l, r);

@@ -42,11 +42,13 @@ public static class ShowcaseScene
         SceneManager.LoadScene(to);
     }
 
-    // The sounds are made in the background from the start; loading waits for them so the show starts with sound.
+    // The sounds are made in the background from the start; loading waits for those of the show so it starts with sound.
     private static IEnumerable<float> Preload()
     {
         var sounds = GameAudio.Preload();
-        while (!sounds.Wait(5)) yield return 0.5f;
+        while (!sounds.Wait(5)) yield return 0.3f;
+        var show = GameAudio.WhenReady(AudioCues.Music, AudioCues.RocketEngine, AudioCues.Ignition);
+        while (!show.Wait(5)) yield return 0.6f;
         yield return 1f;
     }
 
