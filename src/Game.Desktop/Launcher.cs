@@ -67,7 +67,7 @@ public static class Launcher
             folder.StartLogFile();
             Log.ResetErrorCount();
             Log.Info($"Corvanth starting; data folder {dataDir}");
-            // what the first scene needs from disk is read on other threads while the save loads and the window opens
+            // the save and what the first scene needs are read on other threads while the window opens
             var fonts = Task.Run(() => FontSet.Default);
             var terms = Task.Run(GameTerms.ReadTables);
             var badge = options.Headless ? null : Task.Run(() => GameBadge.Pixels(GameBadge.SplashSize));
@@ -79,7 +79,6 @@ public static class Launcher
                 if (store.WriteProblem is null) SaveBackups.Take(dataDir, "start");
                 return store;
             });
-            // the window opens and shows its first picture while the save is read and written
             using var window = options.Headless ? null : OpenWindow(options, badge!);
             var prefs = save.GetAwaiter().GetResult();
             string saveStatus = prefs.LoadStatusText;
@@ -203,7 +202,6 @@ public static class Launcher
     private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
     {
         loadScene();
-        CanvasPass.PrepareSprites();
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
