@@ -30,7 +30,6 @@ public static class Launcher
         }
 
         if (options.ExportSave is not null || options.ImportSave is not null) return Transfer(options, stdout, stderr);
-        StartJitProfile(options.Headless ? "start-headless" : "start-window");
 
         if (!options.Headless && !DisplayProbe.CanOpenDisplay(out var reason))
         {
@@ -55,6 +54,9 @@ public static class Launcher
             stderr.WriteLine($"corvanth: {e.Message}; nothing could be saved, so the game does not start (pass another --data-dir)");
             return 1;
         }
+
+        // only a run that really starts writes the profile of what a start compiles
+        StartJitProfile(options.Headless ? "start-headless" : "start-window");
 
         // SIGTERM and SIGINT end the run like closing the window: the last frame ends, the save is written, exit 0
         var stop = new StopSignal();
