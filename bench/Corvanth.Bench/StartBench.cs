@@ -77,7 +77,7 @@ internal static class StartBench
         }
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);
         while (d is not null && !File.Exists(Path.Combine(d.FullName, "README.md"))) d = d.Parent;

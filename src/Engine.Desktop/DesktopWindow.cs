@@ -109,8 +109,11 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
         Raylib.UnloadTexture(texture);
     }
 
-    /// <summary>Colour behind everything; the scene renderer sets the sky here.</summary>
+    /// <summary>Colour the next frame is cleared with; the scene renderer sets its sky's main colour here.</summary>
     public Engine.Color Background { get; set; } = new(0.55f, 0.78f, 0.95f, 1f);
+
+    /// <summary>Colour the frame being drawn was cleared with (what a pass need not paint again).</summary>
+    public Raylib_cs.Color ClearedWith { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -140,11 +143,11 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
         if (antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null)
         {
             edgeFilter.Begin(Width, Height);
-            Raylib.ClearBackground(ToRaylib(Background));
+            Clear();
             for (; i < passes.Count && passes[i].Order < PassOrder.Overlay; i++) passes[i].Draw(this);
             edgeFilter.End();
         }
-        else Raylib.ClearBackground(ToRaylib(Background));
+        else Clear();
         for (; i < passes.Count; i++) passes[i].Draw(this);
         if (screenshotPath is not null)
         {
@@ -152,6 +155,12 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
             screenshotPath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private void Clear()
+    {
+        ClearedWith = ToRaylib(Background);
+        Raylib.ClearBackground(ClearedWith);
     }
 
     private void WriteScreenshot(string path)

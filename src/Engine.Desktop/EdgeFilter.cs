@@ -19,7 +19,7 @@ public enum AntiAliasing
 /// <summary>
 /// The off-screen picture of the 3D passes and the filter that copies it to the screen. The filter
 /// looks at the luminance of a pixel and its four diagonal neighbours; where the contrast is low it
-/// keeps the pixel, elsewhere it takes two or four bilinear taps along the edge's direction.
+/// keeps the pixel, elsewhere it blends two bilinear taps along the edge's direction.
 /// </summary>
 public sealed class EdgeFilterTarget : IDisposable
 {
@@ -41,16 +41,17 @@ public sealed class EdgeFilterTarget : IDisposable
             float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
             // the edge runs across the steepest luminance change
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
-            vec2 uv = (gl_FragCoord.xy) * texel;
+            vec2 uv = gl_FragCoord.xy * texel;
+            // A software renderer runs both sides of a branch and a bilinear tap costs about five
+            // plain fetches, so the filter takes two taps along the edge, computed for every pixel,
+            // and keeps the pixel where the contrast is low or the blend overshoots.
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            float la = dot(a, toLuma);
+            finalColor = vec4(hi - lo < max(0.05, hi * 0.125) || la < lo || la > hi ? m : a, 1.0);
         }
         """;
 

@@ -11,7 +11,7 @@ public partial class HudWindowTests
         using var dir = new TempDir();
         SiteSave.Write(dir.Path, new SiteSetup(site: 1, launcher: 0, rocketLevel: 0, truckLevel: 0));
         var prefs = Engine.PrefStore.Open(dir.Path);
-        prefs.SetString("TotalMoney_1", "5000");
+        prefs.SetString("TotalMoney_1", "50000"); // the first rocket and the first speed upgrade
         prefs.Save();
 
         var shot = dir.File("hud.png");

@@ -11,8 +11,8 @@ public class KeyboardWindowTests
 {
     /// <summary>
     /// From a fresh save, with key presses only: Enter agrees to the privacy terms, S opens the sites
-    /// panel and Esc closes it, O opens the settings and Esc closes them, 2 buys the loading speed once
-    /// the first coins are in (about half a minute of play), and Tab puts the focus ring on a button.
+    /// panel and Esc closes it, O opens the settings and Esc closes them, 1 buys the rocket upgrade once
+    /// the first launch has paid (about a quarter of a minute of play), and Tab puts the focus ring on a button.
     /// Each press is repeated (each second, up to a limit) until the log shows it landed: a loaded
     /// machine can draw a frame slower than a press lasts.
     /// </summary>
@@ -45,7 +45,7 @@ public class KeyboardWindowTests
             press Escape 'Page Locations closed' 8
             press o 'Page Options opened' 8
             press Escape 'Page Options closed' 8
-            press 2 'SpeedLevel++' 45
+            press 1 'RocketLevel++' 45
             press Tab 'focus Options' 8
             wait $pid
             """;
@@ -66,15 +66,15 @@ public class KeyboardWindowTests
         at = At("Page Locations closed", at);
         at = At("Page Options opened", at);
         at = At("Page Options closed", at);
-        at = At("INFO  speed", at);
-        Assert.EndsWith("SpeedLevel++", lines[at + 1]);
+        at = At("INFO  rocket", at); // the first launch pays for the first rocket upgrade
+        Assert.EndsWith("RocketLevel++", lines[at + 1]);
         At("focus Options", at);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         var site = root.GetProperty("sites")[0];
-        Assert.Equal(1, site.GetProperty("speedLevel").GetInt32());
-        Assert.Equal(0, site.GetProperty("rocketLevel").GetInt32());
+        Assert.Equal(1, site.GetProperty("rocketLevel").GetInt32());
+        Assert.Equal(0, site.GetProperty("speedLevel").GetInt32());
         var pages = root.GetProperty("pagesOpened");
         Assert.Equal(1, pages.GetProperty("Page Locations").GetInt32());
         Assert.Equal(1, pages.GetProperty("Page Options").GetInt32());

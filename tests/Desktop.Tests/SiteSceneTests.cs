@@ -9,19 +9,33 @@ namespace Corvanth.Desktop.Tests;
 /// </summary>
 public class SiteSceneTests
 {
+    /// <summary>The speed level whose pad efficiency is nearest 1: the shots are timed for a pad at that pace.</summary>
+    private static readonly int EffOne = EfficiencyOneLevel();
+
+    private static int EfficiencyOneLevel()
+    {
+        string table = Path.Combine(Corvanth.RepoRoot(), "src", "Game", "assets", "_Core", "Data", "LevelData.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(table));
+        var eff = doc.RootElement.GetProperty("LauncherEff").EnumerateArray().Select(e => e.GetDouble()).ToList();
+        int best = 0;
+        for (int i = 1; i < eff.Count; i++)
+            if (eff[i] > 0 && Math.Abs(eff[i] - 1) < Math.Abs(eff[best] - 1)) best = i;
+        return best;
+    }
+
     /// <summary>Site, pad, rocket and truck of each picture, and the moment it is taken (ignition and a little).</summary>
     public static readonly (string name, SiteSetup setup, double seconds)[] Sites =
     {
-        ("grassland", new SiteSetup(1, 0, 9, 6, 1000), 6.1),
-        ("desert", new SiteSetup(2, 1, 19, 16, 1000, level: 8), 6.6),
-        ("snowland", new SiteSetup(3, 2, 29, 26, 1000, level: 14), 7.2),
-        ("seaside", new SiteSetup(4, 3, 39, 36, 1000, level: 20), 7.7),
-        ("moon", new SiteSetup(5, 4, 45, 44, 1000, level: 26), 8.1),
-        ("mars", new SiteSetup(6, 4, 49, 49, 1000, level: 32), 8.3),
+        ("grassland", new SiteSetup(1, 0, 9, 6, 1000, speedLevel: EffOne), 6.1),
+        ("desert", new SiteSetup(2, 1, 19, 16, 1000, speedLevel: EffOne, level: 8), 6.6),
+        ("snowland", new SiteSetup(3, 2, 29, 26, 1000, speedLevel: EffOne, level: 14), 7.2),
+        ("seaside", new SiteSetup(4, 3, 39, 36, 1000, speedLevel: EffOne, level: 20), 7.7),
+        ("moon", new SiteSetup(5, 4, 45, 44, 1000, speedLevel: EffOne, level: 26), 8.1),
+        ("mars", new SiteSetup(6, 4, 49, 49, 1000, speedLevel: EffOne, level: 32), 8.3),
     };
 
     /// <summary>A launch by the sea a moment after the payout: the rocket climbing away and the coin burst (the README's picture).</summary>
-    public static readonly (string name, SiteSetup setup, double seconds) Launch = ("launch", new SiteSetup(4, 3, 35, 30, 1000, level: 20), 10.4);
+    public static readonly (string name, SiteSetup setup, double seconds) Launch = ("launch", new SiteSetup(4, 3, 35, 30, 1000, speedLevel: EffOne, level: 20), 10.4);
 
     public static string ArtifactFolder => Directory.CreateDirectory(Path.Combine(Corvanth.RepoRoot(), "artifacts", "site-scenes")).FullName;
 

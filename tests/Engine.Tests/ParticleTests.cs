@@ -37,6 +37,20 @@ public class ParticleTests
     }
 
     [Fact]
+    public void AReservedPoolHoldsTheMostAtOnce_SoBurstsLaterNeverGrowIt()
+    {
+        using var w = new TestWorld();
+        var ps = Coins();
+        ps.maxParticles = 120;
+        ps.Reserve();
+        Assert.Equal(120, ps.poolSize);
+        Assert.Equal(0, ps.particleCount);
+        ps.Emit(200);
+        Assert.Equal(120, ps.particleCount);
+        Assert.Equal(120, ps.poolSize);
+    }
+
+    [Fact]
     public void EmissionOffStopsNewParticlesButTheLiveOnesFinish()
     {
         using var w = new TestWorld();

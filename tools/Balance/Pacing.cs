@@ -68,17 +68,27 @@ public static class Pacing
     }
 
     /// <summary>
-    /// Money per minute between the first and the last payout inside a window: launch to launch, so a
-    /// window's edges falling between launches do not count as income gained or lost.
+    /// Money per minute inside a window: the least-squares slope of the money paid out against time over
+    /// every payout in it. Payouts come in steps (a launch, then nothing while the next rocket loads, trucks
+    /// coming and going), so a rate from the first to the last payout alone swings with where the window's
+    /// ends fall; the slope through all of them settles within about a percent, fine enough to see a
+    /// purchase that adds a few percent.
     /// </summary>
     private static double Rate(RunResult run, double start, double end)
     {
         int first = FirstAtOrAfter(run, start);
         int last = FirstAtOrAfter(run, end) - 1;
         if (last <= first + 1) return double.NaN;
-        var a = run.Payouts[first];
-        var b = run.Payouts[last];
-        return (b.PaidOut - a.PaidOut) / (b.Seconds - a.Seconds) * 60;
+        double n = last - first + 1, st = 0, sp = 0;
+        for (int i = first; i <= last; i++) { st += run.Payouts[i].Seconds; sp += run.Payouts[i].PaidOut; }
+        double mt = st / n, mp = sp / n, cov = 0, var = 0;
+        for (int i = first; i <= last; i++)
+        {
+            double dt = run.Payouts[i].Seconds - mt;
+            cov += dt * (run.Payouts[i].PaidOut - mp);
+            var += dt * dt;
+        }
+        return var > 0 ? cov / var * 60 : double.NaN;
     }
 
     private static int FirstAtOrAfter(RunResult run, double t)
@@ -151,13 +161,19 @@ public static class Pacing
         Row("purchases whose measured income did not rise", r =>
         {
             var w = Windows(r).Where(x => !double.IsNaN(x.Previous)).ToList();
-            var flat = w.Where(x => x.Measured <= x.Previous).Select(x => $"{x.Purchase.What} {x.Purchase.NewLevel}").ToList();
-            return $"{flat.Count} of {w.Count}" + (flat.Count > 0 ? ": " + string.Join(", ", flat.Take(6)) + (flat.Count > 6 ? ", …" : "") : "");
+            // each with the gain the estimate expected, largest first, to tell a purchase that does nothing
+            // from one whose gain is below what a few minutes of launches can show
+            var flat = w.Where(x => x.Measured <= x.Previous).OrderByDescending(x => Gain(x.Purchase)).ToList();
+            int small = flat.Count(x => Gain(x.Purchase) < 2);
+            var names = flat.Select(x => FormattableString.Invariant($"{x.Purchase.What} {x.Purchase.NewLevel} (+{Gain(x.Purchase):0.0}%)"));
+            return $"{flat.Count} of {w.Count}" + (flat.Count > 0 ? $" ({small} expected under +2%): " + string.Join(", ", names.Take(6)) + (flat.Count > 6 ? ", …" : "") : "");
         });
         Row("purchases with no estimated gain", r => r.Purchases.Count(p => p.EstimateAfter <= p.EstimateBefore).ToString(CultureInfo.InvariantCulture));
         Row("wall time of the run", r => FormattableString.Invariant($"{r.RealSeconds:0.0} s ({r.Hours * 3600 / r.RealSeconds:0}× real time)"));
         return sb.ToString();
     }
+
+    private static double Gain(PurchaseEvent p) => p.EstimateBefore > 0 ? (p.EstimateAfter / (double)p.EstimateBefore - 1) * 100 : 0;
 
     private static double Median(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;

@@ -37,7 +37,7 @@ public sealed class FaceAtlas
 /// <summary>
 /// The faces of a style at one pixel size, in the engine's fallback order. A face is rasterized the
 /// first time a glyph of it is drawn: English text never pays for the Chinese face's atlas, and the
-/// first Chinese glyph at a size brings every Chinese character of the term tables with it.
+/// first Chinese glyph at a size brings every Chinese character of the language shown with it.
 /// </summary>
 public sealed class DesktopFont
 {
@@ -84,6 +84,12 @@ public static class FontLibrary
     {
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var c in "×·•…—–‘’“”€£¥%°‰＋：，。！？（）") codepoints.Add(c);
+        // A language chosen later brings its characters along at the next load: the atlases hold the
+        // characters of the languages shown, not of every table (a Chinese face's are tens of megabytes).
+        Localization.LanguageChanged += () =>
+        {
+            foreach (var cp in Localization.Codepoints(Localization.language)) Require(cp);
+        };
     }
 
     /// <summary>The font of a style for text drawn <paramref name="pixelSize"/> pixels high.</summary>
@@ -171,7 +177,7 @@ public static class FontLibrary
     {
         var set = FontSet.Default;
         var chain = set.Faces(style);
-        foreach (var cp in Localization.Codepoints()) codepoints.Add(cp);
+        foreach (var cp in Localization.Codepoints(Localization.language)) codepoints.Add(cp);
         return new DesktopFont(size, chain.Count, i => LoadFace(set, style, i, size));
     }
 

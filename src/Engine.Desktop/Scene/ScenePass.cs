@@ -92,7 +92,6 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         var light = world.Lighting;
         var sky = lit ? light.skyColor : cam.backgroundColor;
         var horizon = lit ? light.horizonColor : cam.backgroundColor;
-        window.Background = sky;
 
         var t = cam.transform;
         eye = t.position;
@@ -171,32 +170,39 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private void DrawSky(DesktopWindow window, Camera cam, Engine.Color sky, Engine.Color horizon)
     {
         int w = window.Width, h = window.Height;
+        // The frame is cleared with the colour below the horizon, so only the gradient above it is
+        // painted: a full-window quad costs more than the clear on a software renderer. The colour
+        // takes effect from the next frame; until then the band is painted over the old one.
+        window.Background = horizon;
+        var cleared = window.ClearedWith;
+        var below = Immediate.Rgba(horizon);
+        bool paintBelow = !SameColour(cleared, below);
+        int hy = 0;
+        if (sky != horizon)
+        {
+            // where the horizon crosses the picture: the far point level with the eye, straight ahead
+            var fwd = cam.transform.forward;
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            float y;
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                var v = cam.WorldToViewportPoint(eye + Vector3.Normalize(flat) * 1000f);
+                y = (1f - v.Y) * h;
+            }
+            else y = fwd.Y < 0 ? -1f : h + 1f;
+            hy = (int)Math.Clamp(y, -1f, h + 1f);
+        }
+        if (recording is not null && sky != horizon) recording.HorizonY = hy;
+        if (hy <= 0 && !paintBelow) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // the sky is opaque: blending it would only cost fill rate
-        if (sky == horizon)
-        {
-            Raylib.DrawRectangle(0, 0, w, h, Immediate.Rgba(sky));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            return;
-        }
-        // where the horizon crosses the picture: the far point level with the eye, straight ahead
-        var fwd = cam.transform.forward;
-        var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        float y;
-        if (flat.LengthSquared() > 1e-8f)
-        {
-            var v = cam.WorldToViewportPoint(eye + Vector3.Normalize(flat) * 1000f);
-            y = (1f - v.Y) * h;
-        }
-        else y = fwd.Y < 0 ? -1f : h + 1f;
-        int hy = (int)Math.Clamp(y, -1f, h + 1f);
-        if (recording is not null) recording.HorizonY = hy;
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, Immediate.Rgba(sky), Immediate.Rgba(horizon));
-        if (hy < h) Raylib.DrawRectangle(0, Math.Max(0, hy), w, h - Math.Max(0, hy), Immediate.Rgba(horizon));
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, Immediate.Rgba(sky), below);
+        if (hy < h && paintBelow) Raylib.DrawRectangle(0, Math.Max(0, hy), w, h - Math.Max(0, hy), below);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    private static bool SameColour(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private void Begin3D(in Matrix4x4 proj)
     {

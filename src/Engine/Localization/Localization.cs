@@ -107,11 +107,13 @@ public static class Localization
         return HasLanguage(DefaultLanguage) || tables.Count == 0 ? DefaultLanguage : tables.Keys.First();
     }
 
-    /// <summary>Every character the tables use, so fonts can be prepared with them.</summary>
-    public static IEnumerable<int> Codepoints()
+    /// <summary>Every character the tables use (or the table of <paramref name="lang"/> alone), so fonts can be prepared with them.</summary>
+    public static IEnumerable<int> Codepoints(string? lang = null)
     {
         var set = new SortedSet<int>();
-        foreach (var t in tables.Values)
+        foreach (var (name, t) in tables)
+        {
+            if (lang is not null && name != lang) continue;
             foreach (var text in t.Values)
                 for (int i = 0; i < text.Length; i++)
                 {
@@ -119,6 +121,7 @@ public static class Localization
                     if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
                     if (cp >= 32) set.Add(cp);
                 }
+        }
         return set;
     }
 }

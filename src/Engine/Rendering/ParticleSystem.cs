@@ -183,6 +183,9 @@ public sealed class ParticleSystem : Behaviour, IRegistered
         return Quaternion.CreateFromAxisAngle(axis, rng.Value() * MathF.Tau);
     }
 
+    /// <summary>Makes the pool hold <see cref="maxParticles"/> now, so the first bursts later allocate nothing.</summary>
+    public void Reserve() => EnsureCapacity(maxParticles);
+
     private void EnsureCapacity(int needed)
     {
         if (needed <= pool.Length) return;

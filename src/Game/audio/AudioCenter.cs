@@ -172,8 +172,12 @@ public sealed class AudioCenter : Behaviour
         return unit;
     }
 
+    private int updates;
+
     protected override void Update()
     {
+        // the first frames are drawn: the sounds not made yet follow in the background
+        if (updates < 3 && ++updates == 3) GameAudio.StartUpDone();
         if (playQueue.Count == 0) return;
         playQueueTimer += Time.deltaTime;
         if (playQueueTimer < playQueueGap) return;

@@ -27,6 +27,9 @@ public static class GameAudio
     public static Task WhenReady(params string[] cues) =>
         SoundBank.WhenReady(cues.SelectMany(n => Catalogue[n]?.clips ?? Array.Empty<AudioClip>()));
 
+    /// <summary>The game has drawn its first frames: the sounds still missing may be made now.</summary>
+    public static void StartUpDone() => SoundBank.StartUpDone();
+
     /// <summary>The usual place of the sound cache: $XDG_CACHE_HOME/corvanth, else ~/.cache/corvanth.</summary>
     public static string DefaultCacheFolder => SoundCache.DefaultFolder();
 

@@ -37,12 +37,13 @@ public static class GameScene
     }
 
     // The sounds are made in the background from the start; loading waits for those the first frames play
-    // (the music and the site's ambience) so the scene starts with sound. The rest follow in the background.
+    // (the music, the site's ambience, the trucks and the first tip) so the scene starts with sound and
+    // never waits for one later. The rest follow in the background.
     private static IEnumerable<float> Preload()
     {
         var sounds = GameAudio.Preload();
         while (!sounds.Wait(5)) yield return 0.3f;
-        var first = GameAudio.WhenReady(AudioCues.Music, AudioCues.Ambience(StartEnvKey()));
+        var first = GameAudio.WhenReady(AudioCues.Music, AudioCues.Ambience(StartEnvKey()), AudioCues.TruckEngine, AudioCues.PopTip);
         while (!first.Wait(5)) yield return 0.6f;
         _ = DataManager.Instance;
         yield return 1f;
@@ -58,10 +59,11 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Seconds a vehicle takes to drive in, and again to drive out. Short, so that a delivery lasts as
-    /// long as its truck frequency says up to the last truck level and every frequency upgrade pays.
+    /// Seconds a vehicle takes to drive in, and again to drive out. Short next to the unloading (about
+    /// 20 s a truck), so a delivery lasts what the truck frequency and the unload speed say and the site
+    /// panel's estimate, which leaves the driving out, stays close to what the site earns.
     /// </summary>
-    public const float VehicleTime = 1f;
+    public const float VehicleTime = 0.5f;
 
     /// <summary>The progress component's configuration.</summary>
     public static void ConfigureData(GameData data) => data.vehicleTime = VehicleTime;

@@ -130,6 +130,11 @@ public sealed partial class UIGame : Behaviour
     /// <summary>Makes the money counter jump to the true amount at its next step instead of rolling there.</summary>
     public void CancelTotalMoneyTweenOnce() => totalMoneyCur = totalMoney;
 
+    private Canvas? canvas;
+
+    /// <summary>The canvas of the HUD (looked up once: the park-following widgets ask several times a frame).</summary>
+    public Canvas? Canvas => canvas != null ? canvas : canvas = GetComponent<Canvas>();
+
     /// <summary>A world position as a position on this canvas, relative to its centre.</summary>
     public Vector2 WorldToCanvas(Vector3 worldPos)
     {
@@ -137,7 +142,7 @@ public sealed partial class UIGame : Behaviour
         var camera = cameras != null ? cameras.mainCamera : null;
         if (camera == null) return Vector2.Zero;
         var v = camera.WorldToViewportPoint(worldPos);
-        var canvas = GetComponent<Canvas>();
+        var canvas = Canvas;
         if (canvas != null)
         {
             // The 3D view fills the window, the canvas may not (letterboxed), so the viewport point goes

@@ -54,7 +54,7 @@ public sealed class UITapHint : Behaviour
         var hud = UIGame.instance;
         var pad = FxManager.instance != null ? FxManager.instance.curLauncher : null;
         if (hud == null || pad == null || pad.posVehiclePark == null || CameraManager.instance == null) return;
-        if (transform is not RectTransform rt || hud.GetComponent<Canvas>() is not { } canvas) return;
+        if (transform is not RectTransform rt || hud.Canvas is not { } canvas) return;
         var park = pad.posVehiclePark.transform.position;
         var p = hud.WorldToCanvas(park);
         // the highest corner of the truck's room on screen, or the ring's top if that is higher

@@ -38,7 +38,7 @@ internal static class CoinBurst
         var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
         float rise = Distance * MathF.Tan(CameraRig.FieldOfView * 0.5f * MathF.PI / 180f) * 2f * (PictureHeight - 0.5f);
         go.AddComponent<FXCoinSpray>(c => c.offset = forward * Distance + up * rise);
-        return go.AddComponent<ParticleSystem>(p =>
+        var coins = go.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
             p.rateOverTime = 0f;
@@ -56,5 +56,7 @@ internal static class CoinBurst
             p.sizeOverLifetime = pop;
             p.maxParticles = 400;
         });
+        coins.Reserve(); // with the site: the biggest payouts would otherwise grow it mid-game
+        return coins;
     }
 }

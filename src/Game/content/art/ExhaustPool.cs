@@ -41,6 +41,9 @@ internal sealed class ExhaustPool : Behaviour
         {
             var root = GameObject.Create($"Exhaust {i + 1}", go.transform).transform;
             var (flame, smoke, halo) = RocketExhaust.Emitters(root);
+            // sized at load: a slot's first launch would otherwise grow its buffers mid-game
+            flame.Reserve();
+            smoke.Reserve();
             slots.Add(new Slot { root = root, flame = flame, smoke = smoke, halo = halo });
         }
         return go.AddComponent<ExhaustPool>(p => p.slots.AddRange(slots));

@@ -69,6 +69,7 @@ internal static class PadEffects
             p.sizeOverLifetime = fade;
             p.maxParticles = 40;
         }));
+        foreach (var ps in systems) ps.Reserve(); // with the pad, not at its first launch
         return go.AddComponent<FXUtils>(fx => fx.particleSystems.AddRange(systems));
     }
 

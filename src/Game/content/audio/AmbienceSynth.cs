@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>
@@ -17,7 +18,7 @@ internal static class AmbienceSynth
         var gust = new Drift(1003, LoopSeconds + 1, 1.6f, 0f, 1f);
         var (fl, fr) = (new Svf(600f, 0.6f), new Svf(600f, 0.6f));
         var (hl, hr) = (new Svf(3500f, 0.7f), new Svf(3500f, 0.7f));
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0) { fl.Set(450f + 700f * g, 0.6f); fr.Set(480f + 700f * g, 0.6f); }
@@ -47,7 +48,7 @@ internal static class AmbienceSynth
         var (fl, fr) = (new Svf(500f, 0.8f), new Svf(500f, 0.8f));
         var (sl, sr) = (new Svf(5000f, 0.7f), new Svf(5000f, 0.7f));
         var whistle = new Svf(900f, 12f);
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0)
@@ -75,7 +76,7 @@ internal static class AmbienceSynth
         var (d1, d2) = (new Drift(1204, LoopSeconds + 1, 2.5f, -1f, 1f), new Drift(1205, LoopSeconds + 1, 3.1f, -1f, 1f));
         var (bl, br) = (new Svf(900f, 0.6f), new Svf(900f, 0.6f));
         var (w1, w2) = (new Svf(750f, 14f), new Svf(1180f, 14f));
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0)
@@ -97,6 +98,7 @@ internal static class AmbienceSynth
         return (l, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Seaside()
     {
         var (nl, nr) = (new Noise(1301), new Noise(1302));
@@ -117,7 +119,7 @@ internal static class AmbienceSynth
         var (hl, hr) = (new Svf(2500f, 0.7f), new Svf(2500f, 0.7f));
         var (bl, br) = (new Svf(280f, 0.7f), new Svf(280f, 0.7f));
         float swell = 0f;
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             if ((i & 31) == 0)
             {
@@ -137,12 +139,13 @@ internal static class AmbienceSynth
         return (l, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Moon()
     {
         var (nl, nr) = (new Noise(1401), new Noise(1402));
         var breath = new Drift(1403, LoopSeconds + 1, 2.8f, 0f, 1f);
         var (fl, fr) = (new Svf(300f, 0.9f), new Svf(300f, 0.9f));
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = breath.At(i);
             if ((i & 31) == 0) { fl.Set(200f + 300f * g, 0.9f); fr.Set(220f + 300f * g, 0.9f); }
@@ -167,6 +170,7 @@ internal static class AmbienceSynth
         return (l, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Mars()
     {
         var (nl, nr) = (new Noise(1501), new Noise(1502));
@@ -176,7 +180,7 @@ internal static class AmbienceSynth
         var (ml, mr) = (new Svf(600f, 0.9f), new Svf(600f, 0.9f));
         var whistle = new Svf(420f, 9f);
         var grains = new Svf(3000f, 1.5f);
-        var (l, r) = Bed((int i, out float a, out float b) =>
+        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0) whistle.Set(420f * (1f + 0.25f * tone.At(i)), 9f);
@@ -200,6 +204,7 @@ internal static class AmbienceSynth
 
     // Renders a noise bed a second past the loop and folds that second into the start as it comes
     // (the crossfade of Dsp.LoopCrossfade, without holding the longer render).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float[] l, float[] r) Bed(Sampler sample)
     {
         var (l, r) = (new float[loopN], new float[loopN]);
@@ -227,6 +232,7 @@ internal static class AmbienceSynth
         private void Put(float[] x, float t, float gain, float pan) => Dsp.MixIn(l, r, x, Dsp.Samples(t), gain, pan, wrap: true);
 
         /// <summary>A bird's chirp: a fast glide with a little second harmonic.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Chirp(float t, float f0, float f1, float seconds, float pan, float gain)
         {
             int n = Dsp.Samples(seconds);
@@ -242,6 +248,7 @@ internal static class AmbienceSynth
             Put(y, t, gain, pan);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Trill(float t, float pan, float gain)
         {
             int count = N.Range(5, 9);
@@ -258,6 +265,7 @@ internal static class AmbienceSynth
         }
 
         /// <summary>A distant bird of prey: a long falling cry with vibrato.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Cry(float t, float f0, float f1, float seconds, float pan, float gain)
         {
             int n = Dsp.Samples(seconds);
@@ -275,6 +283,7 @@ internal static class AmbienceSynth
         }
 
         /// <summary>A gull: rough "kyow" calls with three harmonics.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Gull(float t, float pan, float gain, int calls)
         {
             for (int c = 0; c < calls; c++)
@@ -305,6 +314,7 @@ internal static class AmbienceSynth
             Put(y, t, gain, pan);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void MixInto(float[] dl, float[] dr, float room, float wet)
         {
             new Reverb(room, 0.4f).Apply(l, r, l, r, wet, circular: true);

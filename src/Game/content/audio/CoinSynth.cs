@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>Coins: a spray of bright tings with a whoosh and a sparkle; coins landing in small and large heaps.</summary>
 internal static class CoinSynth
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Spray(int seed)
     {
         var n = new Noise(seed);
@@ -49,6 +51,7 @@ internal static class CoinSynth
         return (l, r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) DropLarge(int seed)
     {
         var n = new Noise(seed);
@@ -65,6 +68,7 @@ internal static class CoinSynth
     }
 
     // One coin hitting the ground and bouncing: hits closer together and quieter each time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Bounces(float[] l, float[] r, Noise n, float start, float freq, float pan, float gain)
     {
         float t = start, gap = n.Range(0.09f, 0.13f), amp = gain;

@@ -1,8 +1,14 @@
+using System.Runtime.CompilerServices;
 using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>Small building blocks for synthesizing the game's sounds: tables, levels, buffers, loops.</summary>
+/// <summary>
+/// Small building blocks for synthesizing the game's sounds: tables, levels, buffers, loops. The loops of
+/// the recipes are compiled fully optimized at once (AggressiveOptimization): each runs once, during
+/// start-up, where tiered compilation would keep them in slow first-tier code and fill the background
+/// compiler's queue ahead of the game's own hot methods.
+/// </summary>
 internal static class Dsp
 {
     public const int Rate = AudioSystem.OutputRate;
@@ -11,6 +17,7 @@ internal static class Dsp
     private const int TableSize = 4096;
     private static readonly float[] sine = BuildSine();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] BuildSine()
     {
         var t = new float[TableSize + 1];
@@ -47,6 +54,7 @@ internal static class Dsp
     }
 
     /// <summary>Scales so that the largest sample sits at <paramref name="peakDb"/> dB of full scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NormalizePeak(float peakDb, params float[][] channels)
     {
         float p = 0f;
@@ -58,6 +66,7 @@ internal static class Dsp
     }
 
     /// <summary>Scales to a loudness (root mean square over all channels) of <paramref name="rmsDb"/>, keeping the peak under <paramref name="maxPeakDb"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NormalizeRms(float rmsDb, float maxPeakDb, params float[][] channels)
     {
         double sum = 0;
@@ -77,6 +86,7 @@ internal static class Dsp
     }
 
     /// <summary>Short raised-cosine fades at both ends, so a one-shot starts and ends at silence.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeEdges(float[] x, float inSeconds, float outSeconds)
     {
         int a = Math.Min(x.Length, Samples(inSeconds));
@@ -91,6 +101,7 @@ internal static class Dsp
     /// Periodic parts (tones with a whole number of cycles in the loop) are added afterwards instead: an
     /// equal-power crossfade of a signal with itself would swell by 3 dB.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LoopCrossfade(float[] x, int loopLength)
     {
         int fade = x.Length - loopLength;
@@ -106,6 +117,7 @@ internal static class Dsp
     }
 
     /// <summary>Adds <paramref name="src"/> at <paramref name="at"/> with gain and pan; past the end it wraps round when asked (loops).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixIn(float[] l, float[] r, ReadOnlySpan<float> src, int at, float gain, float pan, bool wrap)
     {
         float gl = gain * MathF.Min(1f, MathF.Sqrt(1f - pan));
@@ -130,6 +142,7 @@ internal static class Dsp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixIn(float[] dst, ReadOnlySpan<float> src, int at, float gain)
     {
         for (int i = 0; i < src.Length && at + i < dst.Length; i++)
@@ -153,6 +166,7 @@ internal static class Dsp
     }
 
     // A NaN or infinity is a fault in a recipe: say so instead of letting it pass as silence or full scale.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Quantize(string name, ReadOnlySpan<float> x, short[] y, int first, int stride)
     {
         for (int i = 0; i < x.Length; i++)

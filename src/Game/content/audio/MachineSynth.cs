@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>The launch pad's machinery: doors, the hoist that raises the rocket, ignition, the rocket and truck engines.</summary>
 internal static class MachineSynth
 {
     /// <summary>The well doors: a motor sliding them (rising pitch to open, falling to close), air, and a latch or a heavy clunk.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Door(bool opening)
     {
         var n = new Noise(opening ? 401 : 402);
@@ -55,6 +57,7 @@ internal static class MachineSynth
         new(1f, 1f, 0.22f), new(1.47f, 0.6f, 0.16f), new(2.09f, 0.4f, 0.1f), new(2.56f, 0.3f, 0.07f),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Hiss(float[] l, float[] r, Noise n, float start, float seconds, float gain, float pan)
     {
         var h = new float[Dsp.Samples(seconds)];
@@ -69,6 +72,7 @@ internal static class MachineSynth
     }
 
     /// <summary>The hoist raising the rocket: a motor hum, whirring gears and a ratchet ticking four times a second.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) LoadLoop()
     {
         const float loop = 2f;
@@ -108,6 +112,7 @@ internal static class MachineSynth
     }
 
     /// <summary>Ignition: sparks, the whoomph of the fuel catching with a deep boom, and the roar building.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Ignition()
     {
         var n = new Noise(601);
@@ -148,6 +153,7 @@ internal static class MachineSynth
     }
 
     /// <summary>A flying rocket: a deep roar with a fluttering upper band, a rumble underneath and crackle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) RocketEngineLoop()
     {
         const float loop = 3f;
@@ -180,6 +186,7 @@ internal static class MachineSynth
     }
 
     /// <summary>A truck's diesel: thirty firing pulses a second over a low hum, one second that repeats exactly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] TruckEngineLoop()
     {
         int len = Dsp.Samples(1.0);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>
@@ -32,6 +33,7 @@ internal sealed class Reverb
     /// the tail of the end rings on into the start. The output may be the input itself: the input is read
     /// before anything is added.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(float[] inL, float[] inR, float[] outL, float[] outR, float wet, bool circular)
     {
         int n = inL.Length;
@@ -42,6 +44,18 @@ internal sealed class Reverb
             int a = 2 * i, b = Math.Min(2 * i + 1, n - 1);
             mono[i] = (inL[a] + inR[a] + inL[b] + inR[b]) * 0.25f;
         }
+        ApplyHalfRate(mono, outL, outR, wet, circular);
+    }
+
+    /// <summary>
+    /// <see cref="Apply"/> for a send kept as the reverb hears it: mono at half rate, each sample the mean
+    /// of two samples of both sides (a quarter of the buffers of a stereo send).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ApplyHalfRate(float[] mono, float[] outL, float[] outR, float wet, bool circular)
+    {
+        int n = outL.Length;
+        int h = mono.Length;
         var (accL, accR) = (new float[h], new float[h]);
         for (int pass = circular ? 0 : 1; pass < 2; pass++)
         {
@@ -77,6 +91,7 @@ internal sealed class Reverb
         public Delay(int length) => buf = new float[length];
 
         // Feedback comb with a one-pole low-pass in the loop (the damping): adds its output to acc.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Comb(float[] x, float[] acc, float feedback, float damp)
         {
             var b = buf;
@@ -95,6 +110,7 @@ internal sealed class Reverb
         }
 
         // Schroeder all-pass in place.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Allpass(float[] x)
         {
             var b = buf;

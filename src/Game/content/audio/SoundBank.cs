@@ -58,9 +58,9 @@ internal static class SoundBank
 
     /// <summary>
     /// Every clip from the sound cache in <paramref name="folder"/>; those it lacks are made in the
-    /// background one at a time, as each holds float buffers several times the size of its clip
-    /// (<paramref name="made"/> ends when they are all made and kept there), and any of them is made at
-    /// once by whoever needs it first (<see cref="AudioClip.LoadAudioData"/>).
+    /// background one at a time, as each holds float buffers several times the size of its clip, most of
+    /// them after <see cref="StartUpDone"/> (<paramref name="made"/> ends when they are all made and kept
+    /// there), and any of them is made at once by whoever needs it first (<see cref="AudioClip.LoadAudioData"/>).
     /// </summary>
     public static IReadOnlyDictionary<string, AudioClip> Load(string folder, out Task made)
     {
@@ -88,18 +88,37 @@ internal static class SoundBank
             later.Add(clip);
         }
         int mapped = recipes.Length - later.Count;
-        // The short ones first: effects play within the first minute, the other sites' ambiences only
-        // once the player moves on (and a scene makes what it opens with itself, see WhenReady).
+        // The music first (every scene opens with it), then the short ones: effects play within the first
+        // minute, the other sites' ambiences only once the player moves on (and a scene makes what it
+        // opens with itself at once, see WhenReady).
         later.Reverse();
+        int music = later.FindIndex(c => c.name == "Music Main");
+        if (music > 0)
+        {
+            later.Insert(0, later[music]);
+            later.RemoveAt(music + 1);
+        }
         made = Task.Run(() =>
         {
-            foreach (var c in later) c.LoadAudioData();
+            // The first clip (the music) at once; the rest once the scene has drawn its first frames,
+            // so that the recipes and their collections do not slow the start-up down.
+            for (int i = 0; i < later.Count; i++)
+            {
+                if (i == 1) startedUp.Wait(StartUpWait);
+                later[i].LoadAudioData();
+            }
             SoundCache.RemoveOthers(folder);
             Log.Info($"audio: {later.Count} clips synthesized in {sw.Elapsed.TotalMilliseconds:0} ms" + (mapped > 0 ? $", {mapped} mapped from the sound cache" : ""));
             ReturnWorkingMemory();
         });
         return found;
     }
+
+    private static readonly ManualResetEventSlim startedUp = new(false);
+    private static readonly TimeSpan StartUpWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>The game has drawn its first frames: the clips still missing are made from now on (else 5 s after the start).</summary>
+    public static void StartUpDone() => startedUp.Set();
 
     /// <summary>Makes these clips now, in parallel (those made already cost nothing); for what a scene plays first.</summary>
     public static Task WhenReady(IEnumerable<AudioClip> clips)
@@ -125,7 +144,7 @@ internal static class SoundBank
         long now = GC.GetTotalAllocatedBytes();
         if (now - Interlocked.Read(ref allocatedAtCollect) < CollectEvery) return;
         Interlocked.Exchange(ref allocatedAtCollect, now);
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // The synthesis leaves its float buffers as garbage, several times the size of the clips; one full,

@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>Interface sounds and rewards: click, page swishes, the pop-up notice, the arrival chime and the level-up fanfare.</summary>
 internal static class UiSynth
 {
     /// <summary>A soft wooden tick: a sine dropping in pitch with a hint of a second partial.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click()
     {
         var n = new Noise(901);
@@ -31,6 +33,7 @@ internal static class UiSynth
     }
 
     /// <summary>A page sliding in (rising swish) or out (falling), with a soft tone gliding the same way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Page(bool rising)
     {
         var n = new Noise(rising ? 911 : 912);
@@ -57,6 +60,7 @@ internal static class UiSynth
     }
 
     /// <summary>The pop-up notice: a bubbly blip gliding up, then a small bell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) PopTip()
     {
         int len = Dsp.Samples(0.7);
@@ -79,6 +83,7 @@ internal static class UiSynth
     }
 
     /// <summary>The rocket has arrived at the top of the well: three rising notes, a marimba doubled by a bell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) LoadComplete()
     {
         int len = Dsp.Samples(1.8);
@@ -96,6 +101,7 @@ internal static class UiSynth
     }
 
     /// <summary>Level up: a brass arpeggio up to a held major chord, a soft timpani and sparkles above.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) LevelUp()
     {
         var n = new Noise(921);
@@ -118,6 +124,7 @@ internal static class UiSynth
     }
 
     // A brass-like tone: a sawtooth's harmonics whose upper ones open with the attack and close as it settles.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Brass(float freq, float hold, float release)
     {
         int n = Dsp.Samples(hold + release), h = Dsp.Samples(hold);

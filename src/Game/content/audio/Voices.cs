@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Corvanth.Game;
 
 /// <summary>
@@ -50,6 +51,7 @@ internal static class Voices
     }
 
     // A note cut off while it still rings would click: every note buffer ends with a short fade.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FadeOutEnd(float[] y)
     {
         int f = Math.Min(y.Length / 4, Dsp.Samples(0.02));
@@ -61,6 +63,7 @@ internal static class Voices
     public static float[] Glock(float freq, float seconds) => Struck(freq, seconds, glock, 0.001f);
 
     /// <summary>One coin: a bright inharmonic ting with a tiny noise click at the strike.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Coin(float freq, float seconds, Noise noise)
     {
         var y = Struck(freq, seconds, coin, 0.0005f);
@@ -71,6 +74,7 @@ internal static class Voices
     }
 
     /// <summary>A soft sustained pad note: three harmonics, two slightly detuned copies (one per side), slow attack and release.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float[] l, float[] r) Pad(float freq, float hold, float attack, float release)
     {
         int n = Dsp.Samples(hold + release);
@@ -102,6 +106,7 @@ internal static class Voices
     }
 
     /// <summary>A round bass note: fundamental, a little second and third harmonic, gently saturated.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bass(float freq, float seconds)
     {
         int n = Dsp.Samples(seconds);
@@ -120,6 +125,7 @@ internal static class Voices
     }
 
     /// <summary>A bright plucked square-ish tone: odd harmonics that fade faster the higher they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SquarePluck(float freq, float seconds, float tau)
     {
         int n = Dsp.Samples(seconds);
@@ -143,6 +149,7 @@ internal static class Voices
     }
 
     /// <summary>A soft kick: a sine falling from <paramref name="high"/> to <paramref name="low"/> Hz.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Kick(float high, float low, float seconds, float tau)
     {
         int n = Dsp.Samples(seconds);
@@ -161,6 +168,7 @@ internal static class Voices
     }
 
     /// <summary>Filtered noise with a fast decay: hats, shakers and snaps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] NoiseHit(Noise noise, float seconds, float tau, float cutoff, float q, bool bandPass)
     {
         int n = Dsp.Samples(seconds);
