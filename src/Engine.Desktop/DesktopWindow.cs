@@ -87,26 +87,15 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Shows a first picture at once, before the scene is ready: a vertical gradient and, in the middle,
-    /// a square <paramref name="size"/>² RGBA picture (rows from the top) a third of the window's width.
+    /// Shows a first frame at once, before the scene is ready: the window filled with one colour. Nothing
+    /// is drawn, as on a first start the software renderer would spend a third of a second compiling
+    /// shaders for it, time the scene's first frame would still need.
     /// </summary>
-    public void ShowFirstPicture(Engine.Color top, Engine.Color bottom, int size, byte[] rgba)
+    public void ShowFirstFrame(Engine.Color color)
     {
-        if (rgba.Length != size * size * 4) throw new ArgumentException($"a picture of {size}x{size} needs {size * size * 4} bytes, not {rgba.Length}");
-        Texture2D texture;
-        fixed (byte* p = rgba)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        int w = Width, h = Height;
-        float side = MathF.Min(w, h) / 3f;
         Raylib.BeginDrawing();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(top), ToRaylib(bottom));
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, size, size), new Rectangle((w - side) / 2f, (h - side) / 2f, side, side), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.ClearBackground(ToRaylib(color));
         Raylib.EndDrawing();
-        Raylib.UnloadTexture(texture);
     }
 
     /// <summary>Colour the next frame is cleared with; the scene renderer sets its sky's main colour here.</summary>

@@ -72,7 +72,6 @@ public static class Launcher
             // the save and what the first scene needs are read on other threads while the window opens
             var fonts = Task.Run(() => FontSet.Default);
             var terms = Task.Run(GameTerms.ReadTables);
-            var badge = options.Headless ? null : Task.Run(() => GameBadge.Pixels(GameBadge.SplashSize));
             DataManagerTemplate.PreloadAssets();
             var save = Task.Run(() =>
             {
@@ -81,7 +80,7 @@ public static class Launcher
                 if (store.WriteProblem is null) SaveBackups.Take(dataDir, "start");
                 return store;
             });
-            using var window = options.Headless ? null : OpenWindow(options, badge!);
+            using var window = options.Headless ? null : OpenWindow(options);
             var prefs = save.GetAwaiter().GetResult();
             string saveStatus = prefs.LoadStatusText;
             if (prefs.WriteProblem is not null)
@@ -113,7 +112,7 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            // with a window, this runs once the window shows its first picture
+            // with a window, this runs once the window shows its first frame
             void LoadFirstScene()
             {
                 GameTerms.Install(terms.GetAwaiter().GetResult(), options.Lang, fonts: fonts.GetAwaiter().GetResult());
@@ -221,13 +220,13 @@ public static class Launcher
         return stats;
     }
 
-    private static DesktopWindow OpenWindow(LaunchOptions options, Task<byte[]> badge)
+    private static DesktopWindow OpenWindow(LaunchOptions options)
     {
         var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
         StartFigures.Mark("window");
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
-        window.ShowFirstPicture(GameBadge.SplashTop, GameBadge.SplashBottom, GameBadge.SplashSize, badge.GetAwaiter().GetResult());
-        StartFigures.FirstPicture();
+        window.ShowFirstFrame(StartScene.SkyColor);
+        StartFigures.WindowShown();
         return window;
     }
 
@@ -346,12 +345,12 @@ internal static class StartFigures
         if (SceneReady is null) marks.Add((step, Now));
     }
 
-    /// <summary>The window has shown its first picture, before the scene is built.</summary>
-    public static void FirstPicture()
+    /// <summary>The window has shown its first frame, before the scene is built.</summary>
+    public static void WindowShown()
     {
         if (FirstFrame is not null) return;
         FirstFrame = Now;
-        marks.Add(("first picture", FirstFrame.Value));
+        marks.Add(("first frame", FirstFrame.Value));
     }
 
     public static void Frame(string scene)

@@ -2,18 +2,10 @@ using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
-/// <summary>
-/// The game's badge, the golden rocket on a navy disc in a gold rim: the window's icon, and the first
-/// picture the window shows (over the start-up screen's dusk sky) while the game loads.
-/// </summary>
+/// <summary>The game's badge, the golden rocket on a navy disc in a gold rim: the window's icon.</summary>
 public static class GameBadge
 {
     public const int Size = 64;
-
-    /// <summary>Pixels of the badge in the first picture (scaled to the window from there).</summary>
-    public const int SplashSize = 160;
-
-    public static readonly Color SplashTop = Color.Hex("#1E2A66"), SplashBottom = Color.Hex("#FF9F7A");
 
     private static readonly SpriteImage.Layer[] layers =
     {
