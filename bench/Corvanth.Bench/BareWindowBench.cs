@@ -211,7 +211,7 @@ internal static class BareWindowBench
                     for (int g = c.start; g < c.start + c.count; g++)
                     {
                         ref var glyph = ref list.glyphs[g];
-                        var atlas = font.Faces[Math.Min(glyph.face, font.Faces.Length - 1)];
+                        var atlas = font.Face(glyph.face);
                         if (!atlas.TryGlyph(glyph.codepoint, out int gi)) continue;
                         var (rect, info) = atlas.Glyph(gi);
                         float k = c.fontSize / atlas.BaseSize * scale; // window pixels per atlas pixel

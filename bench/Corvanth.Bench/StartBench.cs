@@ -5,9 +5,10 @@ namespace Corvanth.Bench;
 
 /// <summary>
 /// Start-up of the game in a window (under xvfb-run): seconds from the process's start to its first
-/// drawn frame and to the first frame of the Game Scene, median of five warm starts (the sound cache
-/// made) and five cold ones (an empty cache: every sound synthesized). Runs the Release build from
-/// source, or a published folder with --published DIR.
+/// drawn frame and to the first frame of the Game Scene, median of five warm starts (the cache folder
+/// made: sounds, the JIT profile, Mesa's shaders) and five cold ones (an empty cache folder: every
+/// sound synthesized, every shader compiled). Runs the Release build from source, or a published
+/// folder with --published DIR.
 /// </summary>
 internal static class StartBench
 {
@@ -40,7 +41,7 @@ internal static class StartBench
                 }
                 first.Sort();
                 ready.Sort();
-                Console.WriteLine($"start ({(published is null ? "dotnet, from the build" : "published")}), {(cold ? "cold (no sound cache)" : "warm")}: first frame {first[2]:0.000} s, Game Scene ready {ready[2]:0.000} s (median of 5; all: {string.Join(" ", ready.Select(x => x.ToString("0.00")))})");
+                Console.WriteLine($"start ({(published is null ? "dotnet, from the build" : "published")}), {(cold ? "cold (empty cache folder)" : "warm")}: first frame {first[2]:0.000} s, Game Scene ready {ready[2]:0.000} s (median of 5; all: {string.Join(" ", ready.Select(x => x.ToString("0.00")))})");
             }
             return 0;
         }

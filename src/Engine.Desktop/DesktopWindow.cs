@@ -89,6 +89,18 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Shows a first frame at once, before the scene is ready: the window filled with one colour. Nothing
+    /// is drawn, as on a first start the software renderer would spend a third of a second compiling
+    /// shaders for it, time the scene's first frame would still need.
+    /// </summary>
+    public void ShowFirstFrame(Engine.Color color)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(color));
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Colour the next frame is cleared with; the scene renderer sets its sky's main colour here.</summary>
     public Engine.Color Background { get; set; } = new(0.55f, 0.78f, 0.95f, 1f);
 

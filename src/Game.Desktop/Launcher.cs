@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Corvanth.Engine;
 using Corvanth.Engine.Desktop;
@@ -13,6 +14,7 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartFigures.Mark("main");
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -53,6 +55,9 @@ public static class Launcher
             return 1;
         }
 
+        // only a run that really starts writes the profile of what a start compiles
+        StartJitProfile(options.Headless ? "start-headless" : "start-window");
+
         // SIGTERM and SIGINT end the run like closing the window: the last frame ends, the save is written, exit 0
         var stop = new StopSignal();
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
@@ -64,16 +69,27 @@ public static class Launcher
             folder.StartLogFile();
             Log.ResetErrorCount();
             Log.Info($"Corvanth starting; data folder {dataDir}");
-            var prefs = PrefStore.Open(dataDir);
+            // the save and what the first scene needs are read on other threads while the window opens
+            var fonts = Task.Run(() => FontSet.Default);
+            var terms = Task.Run(GameTerms.ReadTables);
+            DataManagerTemplate.PreloadAssets();
+            var save = Task.Run(() =>
+            {
+                var store = PrefStore.Open(dataDir);
+                store.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
+                if (store.WriteProblem is null) SaveBackups.Take(dataDir, "start");
+                return store;
+            });
+            using var window = options.Headless ? null : OpenWindow(options);
+            var prefs = save.GetAwaiter().GetResult();
             string saveStatus = prefs.LoadStatusText;
-            prefs.WriteNow(); // a folder that cannot take the save is said now, not when the player quits
             if (prefs.WriteProblem is not null)
             {
                 stderr.WriteLine($"corvanth: cannot save in {dataDir}: {prefs.WriteProblem}");
                 stderr.WriteLine("corvanth: the game does not start, so that no progress is lost: free some space, make the folder writable, or pass another --data-dir");
                 return 1;
             }
-            SaveBackups.Take(dataDir, "start");
+            StartFigures.Mark("save");
             var hourly = new HourlyBackups(dataDir, prefs);
             using var runtime = new Runtime(new RuntimeOptions
             {
@@ -96,16 +112,22 @@ public static class Launcher
                 AntiAddictionCode = options.AntiAddictionCode,
             });
 
-            GameTerms.Install(options.Lang, fonts: FontSet.Default);
-            if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
-            WidgetsScene.Register(runtime.Scenes);
-            runtime.Scenes.Register(PlaceholderScene, () => { });
-            Engine.Demo.GalleryScene.Register(runtime.Scenes);
-            if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
-            else
+            // with a window, this runs once the window shows its first frame
+            void LoadFirstScene()
             {
-                Log.Info($"scene \"{options.Scene}\" is not built yet; showing a placeholder");
-                runtime.Scenes.Load(PlaceholderScene);
+                GameTerms.Install(terms.GetAwaiter().GetResult(), options.Lang, fonts: fonts.GetAwaiter().GetResult());
+                StartFigures.Mark("fonts and terms");
+                if (options.Headless) GameOptions.ApplyAtStart(); // the window applies it once it is open
+                WidgetsScene.Register(runtime.Scenes);
+                runtime.Scenes.Register(PlaceholderScene, () => { });
+                Engine.Demo.GalleryScene.Register(runtime.Scenes);
+                if (runtime.Scenes.IsRegistered(options.Scene)) runtime.Scenes.Load(options.Scene);
+                else
+                {
+                    Log.Info($"scene \"{options.Scene}\" is not built yet; showing a placeholder");
+                    runtime.Scenes.Load(PlaceholderScene);
+                }
+                StartFigures.Mark("scene built");
             }
             if (options.Screenshot is not null && options.Headless)
                 Log.Info("--screenshot needs the window; no screenshot in a headless run");
@@ -114,7 +136,7 @@ public static class Launcher
             int exit = 0;
             try
             {
-                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly) : RunWindow(runtime, options, stop, hourly);
+                stats = options.Headless ? RunHeadless(runtime, options, stop, hourly, LoadFirstScene) : RunWindow(window!, runtime, options, stop, hourly, LoadFirstScene);
             }
             finally
             {
@@ -132,6 +154,22 @@ public static class Launcher
             Log.Info($"Corvanth stopped after {stats.Frames} frames, {runtime.time:0.##} s of game time");
             return exit;
         }
+    }
+
+    /// <summary>
+    /// The methods compiled while the game starts are noted in the cache folder; the next start compiles
+    /// them ahead on other cores (the runtime's multi-core JIT), so the main thread mostly finds them ready.
+    /// </summary>
+    private static void StartJitProfile(string name)
+    {
+        try
+        {
+            var dir = GameAudio.DefaultCacheFolder;
+            Directory.CreateDirectory(dir);
+            ProfileOptimization.SetProfileRoot(dir);
+            ProfileOptimization.StartProfile(name + ".jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // it only costs speed
     }
 
     /// <summary>--export-save and --import-save: the save folder is taken as for a run (never while the game runs), nothing else starts.</summary>
@@ -162,8 +200,9 @@ public static class Launcher
         }
     }
 
-    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
+    private static FrameStats RunHeadless(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
     {
+        loadScene();
         float dt = options.FixedDt ?? 1f / 60f;
         long? frames = options.Seconds is double s ? (long)Math.Round(s / dt) : null;
         var stats = new FrameStats(frames);
@@ -181,16 +220,31 @@ public static class Launcher
         return stats;
     }
 
-    private static FrameStats RunWindow(Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly)
+    private static DesktopWindow OpenWindow(LaunchOptions options)
     {
-        using var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
+        var window = new DesktopWindow(options.WindowWidth, options.WindowHeight, "Corvanth", options.AntiAliasing);
+        StartFigures.Mark("window");
         window.SetIcon(GameBadge.Size, GameBadge.Pixels());
+        window.ShowFirstFrame(StartScene.SkyColor);
+        StartFigures.WindowShown();
+        return window;
+    }
+
+    /// <summary>The run in the window; the window closes when it ends.</summary>
+    private static FrameStats RunWindow(DesktopWindow window, Runtime runtime, LaunchOptions options, StopSignal stop, HourlyBackups hourly, Action loadScene)
+    {
+        using var closes = window;
         using var scene = new ScenePass(); // released before the window closes
         window.AddPass(scene);
+        scene.Prepare(window); // the renderer compiles its shaders while the fonts and tables are read
+        StartFigures.Mark("renderer ready");
+        loadScene();
+        CanvasPass.PrepareSprites();
         window.AddPass(new PlaceholderPass());
         using var canvas = DesktopInput.Attach(window, runtime);
         GameOptions.ApplyAtStart();
         using var audio = AudioOutput.Open(runtime);
+        StartFigures.Mark("audio");
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);
@@ -272,17 +326,51 @@ internal sealed class StopSignal
     }
 }
 
-/// <summary>Seconds from the process's start to its first drawn window frame and to the first frame of the scene asked for.</summary>
+/// <summary>
+/// Seconds from the process's start to its first drawn window frame and to the first frame of the scene
+/// asked for, and the marks of the steps on the way (one log line once the scene is ready).
+/// </summary>
 internal static class StartFigures
 {
     public static double? FirstFrame, SceneReady;
+    private static readonly List<(string step, double at)> marks = new();
+
+    private static readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+
+    private static double Now => (DateTime.Now - processStart).TotalSeconds;
+
+    /// <summary>Notes that a start-up step has ended.</summary>
+    public static void Mark(string step)
+    {
+        if (SceneReady is null) marks.Add((step, Now));
+    }
+
+    /// <summary>The window has shown its first frame, before the scene is built.</summary>
+    public static void WindowShown()
+    {
+        if (FirstFrame is not null) return;
+        FirstFrame = Now;
+        marks.Add(("first frame", FirstFrame.Value));
+    }
 
     public static void Frame(string scene)
     {
         if (SceneReady is not null) return;
-        double now = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        FirstFrame ??= now;
-        if (SceneManager.GetActiveScene().name == scene) SceneReady = now;
+        double now = Now;
+        if (FirstFrame is null)
+        {
+            FirstFrame = now;
+            marks.Add(("first frame", now));
+        }
+        if (SceneManager.GetActiveScene().name == scene)
+        {
+            SceneReady = now;
+            marks.Add(("scene ready", now));
+            // the main thread's own compiling; the rest of the methods were compiled ahead on other cores
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            Log.Info("start: " + string.Join(", ", marks.Select(m => $"{m.step} {m.at:0.000} s"))
+                + $"; main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {jit.TotalMilliseconds:0} ms, all threads {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
+        }
     }
 }
 

@@ -130,7 +130,12 @@ public class ExecutableTests
         var r = Corvanth.Run(new[] { "--seconds", "2", "--fixed-dt", "0.0166667", "--data-dir", dir.Path, "--screenshot", shot, "--report", report }, window: true);
         Assert.True(r.Exit == 0, r.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt32()); // the window's first frame is not a frame of the run
+        // the window shows its first frame before the scene is built
+        Assert.True(doc.RootElement.GetProperty("firstFrameSeconds").GetDouble() < doc.RootElement.GetProperty("sceneReadySeconds").GetDouble());
+        var start = File.ReadAllLines(dir.File("corvanth.log")).Single(l => l.Contains(" start: "));
+        int shown = start.IndexOf("first frame", StringComparison.Ordinal), built = start.IndexOf("scene built", StringComparison.Ordinal);
+        Assert.True(shown >= 0 && shown < built, start);
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 3, "the screenshot is flat");

@@ -88,6 +88,7 @@ public class AudioCatalogueTests
     [Theory]
     [InlineData("""{ "cues": [ { "name": "A", "volume": 1.5 } ] }""", "cue 0 \"A\": volume 1.5 is outside 0..1")]
     [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": "Loud" } ] }""", "audio/cues.json")]
+    [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": 2 } ] }""", "audio/cues.json")]
     [InlineData("""{ "cues": [ { "name": "A", "fade": [1] } ] }""", "fade must be two numbers")]
     [InlineData("""{ "cues": [ { "name": "A" }, { "name": "A" } ] }""", "the name \"A\" is used twice")]
     [InlineData("""{ "cues": [ { "volum": 1 } ] }""", "volum")]

@@ -40,6 +40,30 @@ public class DataManagerTests
         Assert.Equal("moon", env.key);
     }
 
+    // the game reads its data assets with generated code; it must read what the reflection reader read
+    [Theory]
+    [InlineData(DataAssets.LevelDataPath)]
+    [InlineData(DataAssets.GlobalDataPath)]
+    public void GeneratedReadingReadsTheDataAssetsAsReflectionDid(string path)
+    {
+        var reflection = new System.Text.Json.JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+            Converters = { new DataAssets.HexColorConverter() },
+        };
+        var json = GameAssets.ReadText(path);
+        object generated = path == DataAssets.LevelDataPath ? DataAssets.ParseLevelData(json) : DataAssets.ParseGlobalData(json);
+        var expected = System.Text.Json.JsonSerializer.Deserialize(json, generated.GetType(), reflection);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, reflection), System.Text.Json.JsonSerializer.Serialize(generated, reflection));
+        // a field the table does not have is still refused, with its name
+        var bad = json.TrimEnd().TrimEnd('}') + ", \"NoSuchField\": 1 }";
+        var e = Assert.Throws<InvalidDataException>(() => path == DataAssets.LevelDataPath ? DataAssets.ParseLevelData(bad) : (object)DataAssets.ParseGlobalData(bad));
+        Assert.Contains("NoSuchField", e.Message);
+    }
+
     [Theory]
     [InlineData("RocketMaxLevel", 51, "RocketMaxLevel 51 is more than the 50 rocket models")]
     [InlineData("TruckMaxLevel", 51, "TruckMaxLevel 51 is more than the 50 truck models")]

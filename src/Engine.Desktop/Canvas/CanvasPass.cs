@@ -25,6 +25,9 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     /// <summary>The list drawn last (for tests and the report).</summary>
     public CanvasDrawList LastList => list;
 
+    /// <summary>Paints the pictures of the sprites made so far on other threads, ahead of the first frame that draws them.</summary>
+    public static void PrepareSprites() => Sprite.PrepareMasks(SpriteTextures.MaskSize);
+
     public void Draw(DesktopWindow window)
     {
         if (!Runtime.HasCurrent) return;
@@ -99,7 +102,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         for (int i = c.start; i < c.start + c.count; i++)
         {
             ref var g = ref list.glyphs[i];
-            var atlas = font.Faces[Math.Min(g.face, font.Faces.Length - 1)];
+            var atlas = font.Face(g.face);
             if (!chain[g.face].HasGlyph(g.codepoint)) FontLibrary.MissingGlyphs++;
             // the glyph's top-left in window space; local y grows upwards, so it goes down along -ay
             var top = origin + g.position.X * ax - g.position.Y * ay;

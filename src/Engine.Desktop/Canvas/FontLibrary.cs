@@ -34,17 +34,35 @@ public sealed class FaceAtlas
     public (Rectangle rect, GlyphInfo info) Glyph(int glyph) => (recs[glyph], infos[glyph]);
 }
 
-/// <summary>The faces of a style at one pixel size, in the engine's fallback order.</summary>
+/// <summary>
+/// The faces of a style at one pixel size, in the engine's fallback order. A face is rasterized the
+/// first time a glyph of it is drawn: English text never pays for the Chinese face's atlas, and the
+/// first Chinese glyph at a size brings every Chinese character of the language shown with it.
+/// </summary>
 public sealed class DesktopFont
 {
-    internal DesktopFont(int pixelSize, FaceAtlas[] faces)
+    private readonly FaceAtlas?[] faces;
+    private readonly Func<int, FaceAtlas> load;
+
+    internal DesktopFont(int pixelSize, int faceCount, Func<int, FaceAtlas> load)
     {
         PixelSize = pixelSize;
-        Faces = faces;
+        faces = new FaceAtlas?[faceCount];
+        this.load = load;
     }
 
     public int PixelSize { get; }
-    public FaceAtlas[] Faces { get; }
+
+    public int FaceCount => faces.Length;
+
+    /// <summary>The atlas of face <paramref name="index"/> of the chain (the last face for an index past it).</summary>
+    public FaceAtlas Face(int index)
+    {
+        index = Math.Clamp(index, 0, faces.Length - 1);
+        return faces[index] ??= load(index);
+    }
+
+    internal IEnumerable<FaceAtlas> Loaded => faces.OfType<FaceAtlas>();
 }
 
 /// <summary>
@@ -108,7 +126,7 @@ public static class FontLibrary
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
             int face = set.FaceFor(style, cp);
             float top = baseline - chain[face].AscentAt1 * fontSize;
-            if (cp > ' ') CanvasPass.DrawGlyphQuad(font.Faces[Math.Min(face, font.Faces.Length - 1)], cp, fontSize, new Vector2(x, top), Vector2.UnitX, Vector2.UnitY, tint, snap: true);
+            if (cp > ' ') CanvasPass.DrawGlyphQuad(font.Face(face), cp, fontSize, new Vector2(x, top), Vector2.UnitX, Vector2.UnitY, tint, snap: true);
             x += chain[face].Advance(cp) * fontSize;
         }
     }
@@ -134,7 +152,7 @@ public static class FontLibrary
     public static void Unload()
     {
         foreach (var f in loaded.Values)
-            foreach (var a in f.Faces)
+            foreach (var a in f.Loaded)
                 if (a.Owned) Raylib.UnloadFont(a.Font);
         loaded.Clear();
     }
@@ -160,33 +178,24 @@ public static class FontLibrary
         var set = FontSet.Default;
         var chain = set.Faces(style);
         foreach (var cp in Localization.Codepoints(Localization.language)) codepoints.Add(cp);
-        var faces = new FaceAtlas[chain.Count];
-        for (int i = 0; i < chain.Count; i++)
+        return new DesktopFont(size, chain.Count, i => LoadFace(set, style, i, size));
+    }
+
+    private static FaceAtlas LoadFace(FontSet set, FontStyle style, int i, int size)
+    {
+        var face = set.Faces(style)[i];
+        // the engine's font locator has said once in the log when there is no face file
+        if (face.Data is null) return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
+        var arr = AtlasCodepoints(set, style, i, codepoints);
+        if (arr.Length == 0) return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
+        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, arr, arr.Length);
+        if (font.GlyphCount == 0)
         {
-            var face = chain[i];
-            if (face.Data is null)
-            {
-                // the engine's font locator has said so once in the log
-                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
-                continue;
-            }
-            var arr = AtlasCodepoints(set, style, i, codepoints);
-            if (arr.Length == 0)
-            {
-                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
-                continue;
-            }
-            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, arr, arr.Length);
-            if (font.GlyphCount == 0)
-            {
-                Log.Error($"font {face} could not be rasterized; using Raylib's built-in font for it");
-                faces[i] = new FaceAtlas(Raylib.GetFontDefault(), owned: false);
-                continue;
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            faces[i] = new FaceAtlas(font, owned: true);
+            Log.Error($"font {face} could not be rasterized; using Raylib's built-in font for it");
+            return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         }
-        return new DesktopFont(size, faces);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FaceAtlas(font, owned: true);
     }
 
     /// <summary>

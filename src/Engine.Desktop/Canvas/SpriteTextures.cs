@@ -6,7 +6,7 @@ namespace Corvanth.Engine.Desktop;
 /// <summary>GPU pictures of the engine's procedural sprites, made on first use and shared by key.</summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    private const int MaskSize = 256;
+    public const int MaskSize = 256;
     private readonly Dictionary<string, Texture2D> byKey = new();
     private readonly Dictionary<int, Texture2D> bySprite = new();
     private bool blendMipLevels;
@@ -45,23 +45,38 @@ internal sealed class SpriteTextures : IDisposable
 
     private static unsafe Texture2D Upload(byte[] mask, int size, TextureFilter filter)
     {
-        // white with the mask as alpha: the draw colour tints it
-        var pixels = new byte[size * size * 2];
-        for (int i = 0; i < mask.Length; i++)
+        // white with the mask as alpha: the draw colour tints it. The smaller levels are averaged here
+        // (four texels into one, as the GPU's own mipmaps would be): on a software renderer that is
+        // several times cheaper than asking the driver for them.
+        int levels = 1, total = 0;
+        for (int s = size; ; s /= 2, levels++)
+        {
+            total += s * s;
+            if (s == 1) break;
+        }
+        var alpha = new byte[total];
+        Array.Copy(mask, alpha, mask.Length);
+        for (int s = size, at = 0; s > 1; at += s * s, s /= 2)
+        {
+            int half = s / 2, next = at + s * s;
+            for (int y = 0; y < half; y++)
+                for (int x = 0; x < half; x++)
+                {
+                    int i = at + 2 * y * s + 2 * x;
+                    alpha[next + y * half + x] = (byte)((alpha[i] + alpha[i + 1] + alpha[i + s] + alpha[i + s + 1] + 2) >> 2);
+                }
+        }
+        var pixels = new byte[total * 2];
+        for (int i = 0; i < total; i++)
         {
             pixels[2 * i] = 255;
-            pixels[2 * i + 1] = mask[i];
+            pixels[2 * i + 1] = alpha[i];
         }
         fixed (byte* p = pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             var tex = Raylib.LoadTextureFromImage(image);
-            if (size > 1)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, filter);
-            }
-            else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+            Raylib.SetTextureFilter(tex, size > 1 ? filter : TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }

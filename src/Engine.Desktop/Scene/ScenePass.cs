@@ -148,6 +148,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Immediate.Recording = null;
     }
 
+    /// <summary>Makes the pass's GPU resources now (compiling the shader is the slow part), not in its first frame.</summary>
+    public void Prepare(DesktopWindow window) => EnsureResources();
+
     private bool EnsureResources()
     {
         if (shader is not null) return true;

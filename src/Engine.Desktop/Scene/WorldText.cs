@@ -14,7 +14,7 @@ internal static unsafe class WorldText
     private static Texture2D ownTexture;
 
     /// <summary>Where the label font comes from; replace to use another loaded font.</summary>
-    public static Func<Font> FontSource { get; set; } = () => FontLibrary.Get(LabelPixelSize).Faces[0].Font;
+    public static Func<Font> FontSource { get; set; } = () => FontLibrary.Get(LabelPixelSize).Face(0).Font;
 
     /// <summary>Pixel size the label face is rasterized at; labels are drawn smaller through the mipmaps.</summary>
     private const int LabelPixelSize = 64;

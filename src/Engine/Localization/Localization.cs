@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Corvanth.Engine;
 
@@ -45,19 +46,21 @@ public static class Localization
     }
 
     /// <summary>Reads a table from a JSON object of strings; a bad file is reported with its name and loses nothing else.</summary>
-    public static void LoadTable(string lang, string json, string source = "term table")
+    public static void LoadTable(string lang, string json, string source = "term table") => SetTable(lang, ParseTable(json, source));
+
+    /// <summary>The terms of a table's JSON, without installing them (safe on any thread); a bad file throws <see cref="FormatException"/> naming it.</summary>
+    public static Dictionary<string, string> ParseTable(string json, string source = "term table")
     {
         Dictionary<string, string>? terms;
         try
         {
-            terms = JsonSerializer.Deserialize<Dictionary<string, string>>(json, new JsonSerializerOptions { AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip });
+            terms = JsonSerializer.Deserialize(json, TermTableJson.Default.DictionaryStringString);
         }
         catch (JsonException e)
         {
             throw new FormatException($"{source} is not a JSON object of texts: {e.Message}", e);
         }
-        if (terms is null) throw new FormatException($"{source} is empty");
-        SetTable(lang, terms);
+        return terms ?? throw new FormatException($"{source} is empty");
     }
 
     public static bool HasLanguage(string lang) => tables.ContainsKey(lang);
@@ -122,3 +125,8 @@ public static class Localization
         return set;
     }
 }
+
+/// <summary>Term tables are read with generated code: no reflection to compile at start-up.</summary>
+[JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class TermTableJson : JsonSerializerContext;

@@ -10,12 +10,12 @@ public static class AudioCatalogue
 {
     public const string AssetPath = "audio/cues.json";
 
-    private sealed class CueFile
+    internal sealed class CueFile
     {
         public List<CueEntry>? cues { get; set; }
     }
 
-    private sealed class CueEntry
+    internal sealed class CueEntry
     {
         public int id { get; set; }
         public string? name { get; set; }
@@ -32,13 +32,8 @@ public static class AudioCatalogue
         public float spatialBlend { get; set; } = 1f;
     }
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter<AudioData.MixerGroup>(allowIntegerValues: false) },
-    };
+    /// <summary>Channels by name only: a number would silently pick whichever channel has it.</summary>
+    internal sealed class MixerGroupNames() : JsonStringEnumConverter<AudioData.MixerGroup>(namingPolicy: null, allowIntegerValues: false);
 
     /// <summary>
     /// Builds the catalogue. A file that does not parse, or a cue with impossible values, throws with the
@@ -50,7 +45,7 @@ public static class AudioCatalogue
         CueFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CueFile>(json, options);
+            file = JsonSerializer.Deserialize(json, CueFileJson.Default.CueFile);
         }
         catch (JsonException e)
         {
@@ -117,3 +112,9 @@ public static class AudioCatalogue
         return new Vector2(v[0], v[1]);
     }
 }
+
+/// <summary>The catalogue is read with generated code: no reflection to compile while the game starts.</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, Converters = [typeof(AudioCatalogue.MixerGroupNames)])]
+[JsonSerializable(typeof(AudioCatalogue.CueFile))]
+internal sealed partial class CueFileJson : JsonSerializerContext;

@@ -12,6 +12,20 @@ public static class DataManagerTemplate
     private static readonly Lazy<GlobalData> globalData = new(DataAssets.LoadGlobalData);
     private static readonly Lazy<SiteCatalogues> catalogues = new(SiteCatalogues.Build);
 
+    /// <summary>
+    /// Starts reading the level table and the tuning asset on another thread, so that the data manager
+    /// finds them ready; a fault in either still shows where they are first used.
+    /// </summary>
+    public static Task PreloadAssets() => Task.Run(() =>
+    {
+        try
+        {
+            _ = levelData.Value;
+            _ = globalData.Value;
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException) { }
+    });
+
     /// <summary>Registers the template with the resources registry and returns it.</summary>
     public static Template Register()
     {

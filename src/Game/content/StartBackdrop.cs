@@ -9,7 +9,7 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class StartBackdrop
 {
-    private static readonly Color SkyTop = Color.Hex("#1E2A66");
+    internal static readonly Color SkyTop = Color.Hex("#1E2A66");
     private static readonly Color Horizon = Color.Hex("#FF9F7A");
     private static readonly Color Ground = Color.Hex("#5A6C9E");
     private static readonly Color GroundFar = Color.Hex("#4A5990");

@@ -22,6 +22,9 @@ public static class StartScene
     private static readonly Color GreyEdge = Color.Hex("#6B7289");
     private static readonly Color Blue = Color.Hex("#3F8CFF");
 
+    /// <summary>The top of the start screen's dusk sky: the colour of the window's first frame, while the game loads.</summary>
+    public static Color SkyColor => StartBackdrop.SkyTop;
+
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, () => Build());
 
     /// <summary>What <see cref="Build"/> made (for tests).</summary>

@@ -10,14 +10,6 @@ public static class DataAssets
     public const string LevelDataPath = "_Core/Data/LevelData.json";
     public const string GlobalDataPath = "_Core/Data/GlobalData.json";
 
-    internal static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new HexColorConverter() },
-    };
 
     /// <summary>Parses a level table and (unless told not to) checks its lengths; a bad table names what is wrong.</summary>
     public static LevelData ParseLevelData(string json, string source = LevelDataPath, bool validate = true)
@@ -25,7 +17,7 @@ public static class DataAssets
         LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(json, Options);
+            data = JsonSerializer.Deserialize(json, DataAssetsJson.Default.LevelData);
         }
         catch (JsonException e)
         {
@@ -43,7 +35,7 @@ public static class DataAssets
     {
         try
         {
-            return JsonSerializer.Deserialize<GlobalData>(json, Options)
+            return JsonSerializer.Deserialize(json, DataAssetsJson.Default.GlobalData)
                 ?? throw new InvalidDataException($"the tuning asset {source} is empty");
         }
         catch (JsonException e)
@@ -57,7 +49,7 @@ public static class DataAssets
     public static GlobalData LoadGlobalData() => ParseGlobalData(GameAssets.ReadText(GlobalDataPath));
 
     /// <summary>Colours as "#RRGGBB" or "#RRGGBBAA" text, the way designers write them.</summary>
-    private sealed class HexColorConverter : JsonConverter<Color>
+    internal sealed class HexColorConverter : JsonConverter<Color>
     {
         public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
@@ -74,3 +66,13 @@ public static class DataAssets
         }
     }
 }
+
+/// <summary>
+/// The data assets are read with generated code: reflection would first have to be compiled, a large
+/// part of the start-up's work.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, Converters = [typeof(DataAssets.HexColorConverter)])]
+[JsonSerializable(typeof(LevelData))]
+[JsonSerializable(typeof(GlobalData))]
+internal sealed partial class DataAssetsJson : JsonSerializerContext;

@@ -44,4 +44,16 @@ public class LocalizationTests
         Assert.Contains("terms/en.json", e.Message);
         Assert.Equal("Level", Localization.Get("level", "en"));
     }
+
+    // the start-up reads tables with generated code; it must read what the reflection reader read
+    [Theory]
+    [InlineData("{ \"level\": \"Level\", \"coins\": \"{0} coins\" }")]
+    [InlineData("{ // a comment\n \"a\": \"\\u7b49\\u7ea7 \\\"x\\\"\", /* another */ \"b\": \"\", }")]
+    [InlineData("{ \"a\": \"等级\", \"a\": \"last wins\", \"n\": null }")]
+    public void GeneratedReadingReadsWhatReflectionRead(string json)
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { AllowTrailingCommas = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip };
+        var expected = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(json, options);
+        Assert.Equal(expected, Localization.ParseTable(json));
+    }
 }

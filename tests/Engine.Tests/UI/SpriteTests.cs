@@ -21,4 +21,17 @@ public class SpriteTests
         Assert.Equal(0, mask[n * n - 1]);
         Assert.Contains(mask, b => b is > 0 and < 255); // anti-aliased edges
     }
+
+    [Fact]
+    public void MasksPaintedAheadAreTheMasksPaintedOnRequest()
+    {
+        const int n = 48; // a size no other test asks for, so every mask here is painted ahead
+        var sprites = Shapes().Select(o => (Sprite)o[0]).Append(Sprite.RoundedRect(7f)).ToArray();
+        var fresh = sprites.Select(s => s.RasterizeMask(n)).ToArray();
+        Sprite.PrepareMasks(n);
+        for (int i = 0; i < sprites.Length; i++) Assert.Equal(fresh[i], sprites[i].RasterizeMask(n));
+        // each painted-ahead mask serves once; the next request paints again, the same
+        Assert.Equal(fresh[0], sprites[0].RasterizeMask(n));
+        Assert.NotSame(sprites[0].RasterizeMask(n), sprites[0].RasterizeMask(n));
+    }
 }

@@ -75,8 +75,33 @@ public sealed class Sprite
         }
     }
 
+    // masks painted ahead on other threads, each taken by the first that asks for it
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string key, int size), Lazy<byte[]>> prepared = new();
+
+    /// <summary>
+    /// Starts painting the masks of every sprite made so far at <paramref name="size"/> on other threads
+    /// (a few milliseconds each), so that a renderer's first frame finds them ready.
+    /// </summary>
+    public static void PrepareMasks(int size)
+    {
+        Sprite[] all;
+        lock (cache) all = cache.Values.ToArray();
+        foreach (var sprite in all)
+        {
+            if (sprite.shape == SpriteShape.Rect) continue;
+            var lazy = new Lazy<byte[]>(() => sprite.Paint(size));
+            if (prepared.TryAdd((sprite.textureKey, size), lazy)) Task.Run(() => lazy.Value);
+        }
+    }
+
     /// <summary>The sprite's mask: <paramref name="size"/>² coverage bytes, rows from the top (a rectangle is a single opaque pixel).</summary>
     public byte[] RasterizeMask(int size)
+    {
+        if (shape != SpriteShape.Rect && prepared.TryRemove((textureKey, size), out var ready)) return ready.Value;
+        return Paint(size);
+    }
+
+    private byte[] Paint(int size)
     {
         if (shape == SpriteShape.Rect) return new byte[] { 255 };
         var p = new IconPainter(size);
