@@ -39,7 +39,7 @@ public class SaveTransferTests
         var export = Corvanth.Run(["--export-save", file, "--data-dir", from]);
         Assert.True(export.Exit == 0, export.Stderr);
         Assert.Contains("save exported to", export.Stdout);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
 
         var import = Corvanth.Run(["--import-save", file, "--data-dir", to]);
         Assert.True(import.Exit == 0, import.Stderr);

@@ -41,6 +41,19 @@ public class DataManagerTests
     }
 
     [Theory]
+    [InlineData("RocketMaxLevel", 51, "RocketMaxLevel 51 is more than the 50 rocket models")]
+    [InlineData("TruckMaxLevel", 51, "TruckMaxLevel 51 is more than the 50 truck models")]
+    [InlineData("RocketMaxLevel", 50, null)]
+    public void ALineLongerThanItsModelsIsRefusedWithTheReason(string field, int length, string? said)
+    {
+        var t = DataAssets.ParseLevelData(File.ReadAllText(Repo.Path("src/Game/assets/" + DataAssets.LevelDataPath)));
+        typeof(LevelData).GetField(field)!.SetValue(t, length);
+        var problems = t.Validate();
+        if (said is null) Assert.DoesNotContain(problems, p => p.Contains("models"));
+        else Assert.Contains(said, problems);
+    }
+
+    [Theory]
     [InlineData(0, "normal 1")]
     [InlineData(2, "normal 3")]
     [InlineData(-1, "golden 1")]

@@ -26,7 +26,8 @@ public class SoundCacheTests
                 const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
                 Assert.Equal(owner, File.GetUnixFileMode(dir));
                 Assert.Equal(owner, File.GetUnixFileMode(SoundCache.PathIn(dir)));
-                Assert.All(Directory.GetFiles(SoundCache.PathIn(dir)), f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
+                foreach (var f in Directory.GetFiles(SoundCache.PathIn(dir)))
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f));
             }
 
             var back = SoundCache.TryLoad(dir, new[] { "Mono", "Stereo" });
@@ -68,7 +69,7 @@ public class SoundCacheTests
     }
 
     [Fact]
-    public void TheBankMakesOnlyWhatTheCacheLacks_InTheBackgroundOrWhenFirstNeeded_AndACachedClipIsTheSynthesizedOne()
+    public async Task TheBankMakesOnlyWhatTheCacheLacks_InTheBackgroundOrWhenFirstNeeded_AndACachedClipIsTheSynthesizedOne()
     {
         var dir = Directory.CreateTempSubdirectory("corvanth-sounds-").FullName;
         try
@@ -77,9 +78,9 @@ public class SoundCacheTests
             int all = SoundBank.Names.Count();
             var first = SoundBank.Load(dir, out var made);
             Assert.Equal(all, first.Count);
-            Assert.True(SoundBank.WhenReady(new[] { first["Music Main"], first["UI Click"] }).Wait(30_000));
+            Assert.True(await Finishes(SoundBank.WhenReady(new[] { first["Music Main"], first["UI Click"] }), 30_000));
             Assert.True(first["Music Main"].isReady && first["UI Click"].isReady);
-            Assert.True(made.Wait(60_000));
+            Assert.True(await Finishes(made, 60_000));
             Assert.All(first.Values, c => Assert.True(c.isReady, c.name));
             Assert.Equal(all, Directory.GetFiles(SoundCache.PathIn(dir), "*.pcm").Length);
 
@@ -87,7 +88,7 @@ public class SoundCacheTests
             var second = SoundBank.Load(dir, out made);
             Assert.Equal(2, second["Door Open"].channels);
             Assert.Equal(MachineSynthDoorSamples, second["Door Open"].sampleCount); // looked at before the background is done: waits for it
-            Assert.True(made.Wait(60_000));
+            Assert.True(await Finishes(made, 60_000));
             Assert.Contains(log.Texts, l => l.StartsWith("audio: 1 clips synthesized") && l.Contains($"{all - 1} mapped from the sound cache"));
 
             var third = SoundBank.Load(dir, out made);
@@ -104,4 +105,7 @@ public class SoundCacheTests
     }
 
     private static readonly int MachineSynthDoorSamples = Dsp.Samples(2.4);
+
+    private static async Task<bool> Finishes(Task task, int milliseconds) =>
+        await Task.WhenAny(task, Task.Delay(milliseconds)) == task;
 }

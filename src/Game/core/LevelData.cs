@@ -83,6 +83,9 @@ public sealed class LevelData
         if (SpeedMaxLevel < 1) problems.Add("SpeedMaxLevel must be at least 1");
         if (TruckMaxLevel < 1) problems.Add("TruckMaxLevel must be at least 1");
         if (MaxLevel < 1) problems.Add("MaxLevel must be at least 1");
+        // the site has one rocket model and one truck model per level; a longer line would have nothing to show
+        if (RocketMaxLevel > SiteCatalogues.LineLength) problems.Add($"RocketMaxLevel {RocketMaxLevel} is more than the {SiteCatalogues.LineLength} rocket models");
+        if (TruckMaxLevel > SiteCatalogues.LineLength) problems.Add($"TruckMaxLevel {TruckMaxLevel} is more than the {SiteCatalogues.LineLength} truck models");
         Need(nameof(RocketPrice), RocketPrice.Length, RocketMaxLevel);
         Need(nameof(RocketCapacity), RocketCapacity.Length, RocketMaxLevel);
         Need(nameof(PricePerFreight), PricePerFreight.Length, RocketMaxLevel);

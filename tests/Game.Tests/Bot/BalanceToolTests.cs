@@ -26,4 +26,26 @@ public class BalanceToolTests
         Assert.DoesNotContain("| 2 |", table); // one hour, one row of gaps
         Assert.True(Pacing.TimeOf(runs[0], "first launch") < Pacing.TimeOf(runs[0], "level 2"));
     }
+
+    [Fact]
+    public void Measured_income_holds_when_launches_come_in_bursts()
+    {
+        // a truck every 40 s fills two rockets 5 s apart, each paying 100: 300 a minute, whatever the
+        // window's edges; a rate from the first to the last payout alone reads 5% too high here
+        var payouts = new List<(double, long)>();
+        for (int k = 0; k < 21; k++)
+        {
+            payouts.Add((40 * k, payouts.Count * 100L + 100));
+            payouts.Add((40 * k + 5, payouts.Count * 100L + 100));
+        }
+        var purchases = new List<PurchaseEvent>
+        {
+            new(0, 1, "rocket", 2, 10, 300, 300, 0),
+            new(410, 1, "speed", 2, 10, 300, 300, 0),
+        };
+        var run = new RunResult(Strategy.MoveOn, 820 / 3600.0, [], purchases, [], payouts, 1);
+        var windows = Pacing.Windows(run);
+        Assert.Equal(2, windows.Count);
+        foreach (var w in windows) Assert.InRange(w.Measured, 297, 303);
+    }
 }

@@ -100,8 +100,8 @@ internal static class SoundBank
         }
         made = Task.Run(() =>
         {
-            // The first clip (the music) at once; the rest once the scene has drawn its first frames,
-            // so that the recipes and their collections do not slow the start-up down.
+            // The first clip (the music, when it is missing) at once; the rest once the scene has drawn
+            // its first frames, so that the recipes and their collections do not slow the start-up down.
             for (int i = 0; i < later.Count; i++)
             {
                 if (i == 1) startedUp.Wait(StartUpWait);
