@@ -8,7 +8,8 @@ public readonly record struct LogLine(DateTime Utc, LogLevel Level, string Text)
 public static class Log
 {
     private static readonly object gate = new();
-    private static readonly List<Action<LogLine>> sinks = new();
+    // Copied on add and remove, so a line reads the sinks without a lock or a copy.
+    private static volatile Action<LogLine>[] sinks = [];
     private static int errorCount;
 
     /// <summary>Error lines written since start (or the last reset).</summary>
@@ -24,9 +25,7 @@ public static class Log
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
         var line = new LogLine(Clock.UtcNow, level, text);
-        Action<LogLine>[] copy;
-        lock (gate) copy = sinks.ToArray();
-        foreach (var s in copy)
+        foreach (var s in sinks)
         {
             try { s(line); } catch { /* a broken sink must not break the game */ }
         }
@@ -34,7 +33,7 @@ public static class Log
 
     public static IDisposable AddSink(Action<LogLine> sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate) sinks = [.. sinks, sink];
         return new Remover(sink);
     }
 
@@ -58,7 +57,11 @@ public static class Log
     {
         public void Dispose()
         {
-            lock (gate) sinks.Remove(sink);
+            lock (gate)
+            {
+                int i = Array.IndexOf(sinks, sink);
+                if (i >= 0) sinks = [.. sinks.AsSpan(0, i), .. sinks.AsSpan(i + 1)];
+            }
         }
     }
 }

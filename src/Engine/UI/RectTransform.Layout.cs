@@ -80,6 +80,9 @@ public partial class RectTransform
         finally { _applying = false; }
     }
 
+    // a re-parent not yet laid out is caught up even by a set that changes nothing
+    protected override bool NeedsRefresh => !ReferenceEquals(parent, _layoutParent);
+
     protected override void OnTransformChanged()
     {
         if (_applying) return;

@@ -95,8 +95,13 @@ public sealed partial class FxManager : Behaviour
         get => enableFastMode;
         set
         {
-            enableFastMode = value;
+            // The buff timers set this every frame while they run: the same value on the same pad, truck
+            // and rocket, with the music already playing, changes nothing.
             var pad = curLauncher;
+            var applied = (value, ShowsTint(value), pad, pad?.curVehicle, pad?.curRocket);
+            if (applied == lastFastMode && enableFastMode == value && (!value || auBGMFastMode != null)) return;
+            enableFastMode = value;
+            lastFastMode = applied;
             if (pad != null && pad.curVehicle != null) pad.curVehicle.HasFastModeFX = ShowsFastModeTint;
             if (pad != null && pad.curRocket != null) pad.curRocket.HasFastModeFX = ShowsFastModeTint;
             if (value && auBGMFastMode == null) auBGMFastMode = AudioCenter.instance?.Play(audioBGMFastMode);
@@ -165,7 +170,11 @@ public sealed partial class FxManager : Behaviour
     /// Whether fast mode's glowing tint shows on the pad, the rocket and the trucks: not with reduced
     /// motion, where every tap would flash it on and off.
     /// </summary>
-    public bool ShowsFastModeTint => enableFastMode && !GameOptions.ReducedMotion;
+    public bool ShowsFastModeTint => ShowsTint(enableFastMode);
+
+    private static bool ShowsTint(bool fastMode) => fastMode && !GameOptions.ReducedMotion;
+
+    private (bool on, bool tint, FXLauncher? pad, FXVehicle? vehicle, FXRocket? rocket) lastFastMode;
 
     private void ApplyLauncherMaterial(FXLauncher pad) =>
         pad.Material = ShowsFastModeTint ? matLauncherFastMode : matLauncherCommon;

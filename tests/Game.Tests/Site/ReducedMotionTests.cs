@@ -51,6 +51,33 @@ public class ReducedMotionTests
         Assert.Equal(reduced ? 0.05f : 0.1f, widest, 2);
     }
 
+    // The speed bonus sets fast mode again every frame and only a change is applied: a switch of reduced
+    // motion made behind the options page's back still reaches the pad and the truck at the next frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DuringTheSpeedBonus_TheNextFrameShowsTheTintReducedMotionNowAllows(bool reducedFirst)
+    {
+        using var s = new ControllerScene().Started();
+        bool before = GameOptions.ReducedMotion;
+        try
+        {
+            GameOptions.ReducedMotion = reducedFirst;
+            s.Data.SpeedBuffTime = 60f;
+            foreach (bool reduced in new[] { reducedFirst, !reducedFirst, reducedFirst })
+            {
+                GameOptions.ReducedMotion = reduced;
+                s.World.Step();
+                s.World.Step();
+                Assert.True(s.Site.EnableFastMode);
+                Assert.Equal(reduced ? SiteMaterials.LauncherCommon : SiteMaterials.LauncherFastMode, s.Pad.meshRenderers[0].sharedMaterial);
+                Assert.Equal(!reduced, s.Pad.curVehicle!.HasFastModeFX);
+                Assert.NotNull(s.Site.auBGMFastMode);
+            }
+        }
+        finally { GameOptions.ReducedMotion = before; }
+    }
+
     [Fact]
     public void TurningItOnDuringFastMode_TakesTheGlowOffAtOnce()
     {
