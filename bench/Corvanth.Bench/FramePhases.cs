@@ -16,7 +16,7 @@ internal sealed class FramePhases
     private readonly long[] frameTicks;
     private readonly int frames;
     private long last, lastBytes, frameStart;
-    private int phase, frame = -1;
+    private int frame = -1;
 
     private FramePhases(int frames)
     {
