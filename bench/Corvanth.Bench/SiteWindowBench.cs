@@ -19,9 +19,17 @@ internal static class SiteWindowBench
     /// <summary>What the player sees: the 3D scene and the HUD over it, every pad at the site that is heaviest for it.</summary>
     public static int RunGame(string[] args) => Run(args, hud: true, "game-window");
 
+    // The coin as it was before the burst was made cheaper: 160 triangles, its edge a band of its own.
+    private static readonly Lazy<Mesh> oldCoin = new(() => new MeshBuilder("Coin before").Add(Mesh.Lathe(new[]
+    {
+        new System.Numerics.Vector2(0f, 0.03f), new(0.15f, 0.03f), new(0.17f, 0.045f), new(0.22f, 0.045f),
+        new(0.25f, 0.015f), new(0.25f, -0.015f), new(0.22f, -0.045f), new(0.17f, -0.045f),
+        new(0.15f, -0.03f), new(0f, -0.03f),
+    }, 10), System.Numerics.Vector3.Zero, Color.white).Build());
+
     // The edge filter as it was before the frame was made cheaper (four bilinear taps along an edge),
-    // for --before: the old way of drawing (this filter, a sky painted over the whole picture and HUD
-    // shapes blending two mipmap levels).
+    // for --before: the old way of drawing (this filter, a sky painted over the whole picture, HUD
+    // shapes blending two mipmap levels and the coin above).
     private const string FourTapFilter = """
         #version 330
         out vec4 finalColor;
@@ -65,7 +73,8 @@ internal static class SiteWindowBench
         }
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
-        bool scan = false, compare = false, before = false;
+        bool scan = false, compare = false, before = false, oldCoins = false;
+        string? shot = null;
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
@@ -78,8 +87,10 @@ internal static class SiteWindowBench
                 case "--scan": scan = true; break;
                 case "--compare": compare = true; break;
                 case "--before": before = true; break;
+                case "--old-coins": oldCoins = true; break;
+                case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch)");
                     return 2;
             }
         }
@@ -90,7 +101,8 @@ internal static class SiteWindowBench
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, before, hud, name, medians, width, height);
+            int exit = Launch(site, pad, aa, compare, before, oldCoins, hud, name, medians, width, height, shot);
+            shot = null;
             if (exit != 0) return exit;
         }
         if (medians.Count > 1)
@@ -124,7 +136,7 @@ internal static class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool hud, string name, List<double> medians, int width, int height)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool hud, string name, List<double> medians, int width, int height, string? shot)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -137,13 +149,14 @@ internal static class SiteWindowBench
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
             // Variants take turns frame by frame, so a busy machine weighs on each alike.
-            var variants = new List<(string name, AntiAliasing aa, bool old)> { (aa.ToString(), aa, false) };
+            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin)> { (aa.ToString(), aa, false, false) };
             if (aa != AntiAliasing.Msaa4x && compare)
             {
                 var other = aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None;
-                variants.Add((other.ToString(), other, false));
+                variants.Add((other.ToString(), other, false, false));
             }
-            if (before) variants.Add(($"{aa} before", aa, true));
+            if (before) variants.Add(($"{aa} before", aa, true, true));
+            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true));
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
@@ -151,6 +164,7 @@ internal static class SiteWindowBench
                 window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
                 pass.PaintWholeSky = v.old;
                 if (canvas is not null) canvas.BlendMipLevels = v.old;
+                if (site0.coinFX is not null) site0.coinFX.mesh = v.oldCoin ? oldCoin.Value : CoinBurst.CoinMesh();
             }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
                               $"{string.Join(" and ", variants.Select(v => v.name))}{(variants.Count > 1 ? " taking turns frame by frame" : "")}, four launches (the first warms up):");
@@ -159,7 +173,7 @@ internal static class SiteWindowBench
             for (int k = 0; k < 4; k++)
             {
                 while (launcher.isRunning) Frame();
-                var f = OneLaunch(rt, data, site0, launcher, variants.Count, Turn);
+                var f = OneLaunch(rt, data, site0, launcher, variants.Count, Turn, k == 1 && shot is not null ? () => window.CaptureNextFrame(shot!) : null);
                 allPaid &= f[0].paid;
                 if (k > 0) launches.Add(f);
                 for (int v = 0; v < variants.Count; v++) Console.WriteLine($"  launch {k + 1}, {variants[v].name}: {f[v]}");
@@ -275,7 +289,7 @@ internal static class SiteWindowBench
     /// Fills the rocket and runs frames from the launch cycle's start to 2.5 s after the payout, with a
     /// 75-coin burst at the payout; frame i is drawn by variant i mod <paramref name="variants"/>.
     /// </summary>
-    private static LaunchFigures[] OneLaunch(Runtime rt, GameData data, FxManager site, FXLauncher launcher, int variants, Action<int> turn)
+    private static LaunchFigures[] OneLaunch(Runtime rt, GameData data, FxManager site, FXLauncher launcher, int variants, Action<int> turn, Action? atBurst = null)
     {
         data.RocketAmount = data.RocketCapacity;
         var times = new List<double>[variants];
@@ -287,6 +301,7 @@ internal static class SiteWindowBench
         for (int frame = 0; rt.timeAsDouble < payoutAt + 2.5 && rt.timeAsDouble < start + 40; frame++)
         {
             turn(frame);
+            if (atBurst is not null && rt.timeAsDouble >= payoutAt + 0.4) { atBurst(); atBurst = null; }
             long t = Stopwatch.GetTimestamp();
             rt.Step(1f / 60f);
             times[frame % variants].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);

@@ -17,15 +17,17 @@ internal static class CoinBurst
 
     private static readonly AnimationCurve pop = new(new Keyframe(0f, 0.3f, 0f, 8f), new Keyframe(0.12f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
 
-    /// <summary>A coin: a disc with a raised rim and a stamped middle (about 70 triangles, so a big burst stays cheap).</summary>
+    /// <summary>
+    /// A coin: a stamped middle in a raised rim that bevels down to a thin edge, on both sides, ten sides
+    /// round (100 triangles: a payout throws a hundred of them, so the edge has no band of its own).
+    /// </summary>
     public static Mesh CoinMesh() => MeshCache.Get("Coin", () =>
     {
         var b = new MeshBuilder("Coin");
         b.Add(Mesh.Lathe(new[]
         {
-            new Vector2(0f, 0.03f), new Vector2(0.15f, 0.03f), new Vector2(0.17f, 0.045f), new Vector2(0.22f, 0.045f),
-            new Vector2(0.25f, 0.015f), new Vector2(0.25f, -0.015f), new Vector2(0.22f, -0.045f), new Vector2(0.17f, -0.045f),
-            new Vector2(0.15f, -0.03f), new Vector2(0f, -0.03f),
+            new Vector2(0f, 0.03f), new Vector2(0.15f, 0.03f), new Vector2(0.19f, 0.045f), new Vector2(0.25f, 0f),
+            new Vector2(0.19f, -0.045f), new Vector2(0.15f, -0.03f), new Vector2(0f, -0.03f),
         }, 10), Vector3.Zero, Color.white);
         return b.Build();
     });
