@@ -345,7 +345,7 @@ internal static class StartFigures
         if (SceneReady is null) marks.Add((step, Now));
     }
 
-    /// <summary>The window has shown its first frame, before the scene is built.</summary>
+    /// <summary>The first frame is shown: the window's, before the scene is built, or headless the loop's first.</summary>
     public static void WindowShown()
     {
         if (FirstFrame is not null) return;
@@ -356,12 +356,8 @@ internal static class StartFigures
     public static void Frame(string scene)
     {
         if (SceneReady is not null) return;
+        WindowShown();
         double now = Now;
-        if (FirstFrame is null)
-        {
-            FirstFrame = now;
-            marks.Add(("first frame", now));
-        }
         if (SceneManager.GetActiveScene().name == scene)
         {
             SceneReady = now;
