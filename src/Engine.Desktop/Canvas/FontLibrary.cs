@@ -98,9 +98,39 @@ public static class FontLibrary
         if (pending.Count > 0) Reload();
         int size = Bucket(pixelSize);
         if (loaded.TryGetValue((style, size), out var f)) return f;
+        if (!Settled(style, size) && Near(style, size) is { } near) return near;
         f = Load(style, size);
         loaded[(style, size)] = f;
         return f;
+    }
+
+    // A size gets its own atlas once text has been drawn at it for a few frames in a row. A size that
+    // text only passes through (growing or shrinking in an animation) is drawn from a loaded atlas of a
+    // size close by, so an animation does not leave an atlas behind for every size it passes.
+    internal const int SettleFrames = 12;
+    private const float NearRatio = 1.5f;
+    private static readonly long[,] seenFrame = new long[2, MaxSize + 1];
+    private static readonly int[,] seenStreak = new int[2, MaxSize + 1];
+
+    private static bool Settled(FontStyle style, int size)
+    {
+        if (!Runtime.HasCurrent) return true;
+        long frame = Runtime.Current.frameCount;
+        int s = (int)style;
+        long last = seenFrame[s, size];
+        if (last != frame) seenStreak[s, size] = last == frame - 1 ? seenStreak[s, size] + 1 : 1;
+        seenFrame[s, size] = frame;
+        return seenStreak[s, size] >= SettleFrames;
+    }
+
+    /// <summary>The loaded font of the style closest in size, a larger one first, within <see cref="NearRatio"/>.</summary>
+    private static DesktopFont? Near(FontStyle style, int size)
+    {
+        for (int up = size + 1; up <= Math.Min(MaxSize, (int)(size * NearRatio)); up++)
+            if (loaded.TryGetValue((style, up), out var f)) return f;
+        for (int down = size - 1; down >= (int)MathF.Ceiling(size / NearRatio); down--)
+            if (loaded.TryGetValue((style, down), out var f)) return f;
+        return null;
     }
 
     /// <summary>Width of a line of text at a font size, exactly as the canvas lays it out.</summary>
@@ -170,8 +200,10 @@ public static class FontLibrary
         int p = (int)MathF.Ceiling(MathF.Max(px, 6f));
         int step = p <= 24 ? 1 : p <= 48 ? 2 : p <= 96 ? 4 : p <= 192 ? 8 : 16;
         p = (p + step - 1) / step * step;
-        return Math.Min(p, 256);
+        return Math.Min(p, MaxSize);
     }
+
+    private const int MaxSize = 256;
 
     private static DesktopFont Load(FontStyle style, int size)
     {
@@ -181,7 +213,7 @@ public static class FontLibrary
         return new DesktopFont(size, chain.Count, i => LoadFace(set, style, i, size));
     }
 
-    private static FaceAtlas LoadFace(FontSet set, FontStyle style, int i, int size)
+    private static unsafe FaceAtlas LoadFace(FontSet set, FontStyle style, int i, int size)
     {
         var face = set.Faces(style)[i];
         // the engine's font locator has said once in the log when there is no face file
@@ -195,6 +227,12 @@ public static class FontLibrary
             return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Raylib keeps each glyph's picture after packing them into the texture; nothing here draws from those
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
         return new FaceAtlas(font, owned: true);
     }
 

@@ -7,7 +7,10 @@ namespace Corvanth.Engine;
 /// </summary>
 public sealed class FontFace
 {
+    // the tables the metrics read (the whole face, or for a face read from a file only its character
+    // map and advances: a Chinese face is megabytes, and a Latin-only screen never rasterizes it)
     private readonly byte[]? data;
+    private readonly Lazy<byte[]?>? file;
     private readonly int cmapOffset;   // subtable offset in data, 0 when none
     private readonly int cmapFormat;
     private readonly int hmtxOffset, numHMetrics, numGlyphs;
@@ -16,8 +19,11 @@ public sealed class FontFace
     public string Source { get; }
     public int FaceIndex { get; }
 
-    /// <summary>The single-face font file, for renderers; null for the built-in fallback metrics.</summary>
-    public byte[]? Data => data;
+    /// <summary>
+    /// The single-face font file, for renderers; null for the built-in fallback metrics (or a font file
+    /// that can no longer be read). A face loaded from a file reads it again the first time this is asked.
+    /// </summary>
+    public byte[]? Data => file is null ? data : file.Value;
 
     /// <summary>Font units from the lowest descender to the highest ascender.</summary>
     public int HeightUnits { get; }
@@ -26,13 +32,12 @@ public sealed class FontFace
 
     private FontFace(string source) { Source = source; HeightUnits = 1000; Ascent = 800; Descent = -200; }
 
-    private FontFace(string source, int faceIndex, byte[] bytes)
+    private FontFace(string source, int faceIndex, byte[] bytes, bool keepMetricsOnly)
     {
         Source = source;
         FaceIndex = faceIndex;
-        data = bytes;
         int tables = TrueTypeFile.U16(bytes, 4);
-        int head = 0, hhea = 0, hmtx = 0, cmap = 0, maxp = 0;
+        int head = 0, hhea = 0, hmtx = 0, cmap = 0, maxp = 0, cmapLength = 0;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + 16 * i;
@@ -42,7 +47,7 @@ public sealed class FontFace
                 case "head": head = off; break;
                 case "hhea": hhea = off; break;
                 case "hmtx": hmtx = off; break;
-                case "cmap": cmap = off; break;
+                case "cmap": cmap = off; cmapLength = (int)TrueTypeFile.U32(bytes, rec + 12); break;
                 case "maxp": maxp = off; break;
             }
         }
@@ -56,6 +61,29 @@ public sealed class FontFace
         hmtxOffset = hmtx;
         (cmapOffset, cmapFormat) = PickCmap(bytes, cmap);
         if (cmapOffset == 0) throw new FormatException($"{source} has no Unicode character map");
+        if (!keepMetricsOnly)
+        {
+            data = bytes;
+            return;
+        }
+        // the advances first, then the character map (so that no offset is 0)
+        int hmtxLength = 4 * numHMetrics;
+        if (hmtx + hmtxLength > bytes.Length || cmapLength <= 0 || cmap + cmapLength > bytes.Length || cmapOffset >= cmap + cmapLength)
+            throw new FormatException($"{source} has a table that runs past the end of the file");
+        data = new byte[4 + hmtxLength + cmapLength];
+        Array.Copy(bytes, hmtx, data, 4, hmtxLength);
+        Array.Copy(bytes, cmap, data, 4 + hmtxLength, cmapLength);
+        hmtxOffset = 4;
+        cmapOffset = 4 + hmtxLength + (cmapOffset - cmap);
+        file = new Lazy<byte[]?>(() =>
+        {
+            try { return TrueTypeFile.ExtractFace(File.ReadAllBytes(source), faceIndex); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Log.Error($"font {source} cannot be read any more ({e.Message}); its text uses the renderer's own font");
+                return null;
+            }
+        });
     }
 
     /// <summary>Metrics without a font file: half an em for narrow characters, a full em for wide ones.</summary>
@@ -66,15 +94,16 @@ public sealed class FontFace
     /// <summary>Loads a face from a .ttf, .otf or .ttc file.</summary>
     public static FontFace Load(string path, int faceIndex = 0)
     {
-        var file = File.ReadAllBytes(path);
-        return FromBytes(file, path, faceIndex);
+        return FromBytes(File.ReadAllBytes(path), path, faceIndex, keepMetricsOnly: true);
     }
 
-    public static FontFace FromBytes(byte[] file, string source, int faceIndex = 0)
+    public static FontFace FromBytes(byte[] file, string source, int faceIndex = 0) => FromBytes(file, source, faceIndex, keepMetricsOnly: false);
+
+    private static FontFace FromBytes(byte[] file, string source, int faceIndex, bool keepMetricsOnly)
     {
         try
         {
-            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex));
+            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex), keepMetricsOnly);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
         {
