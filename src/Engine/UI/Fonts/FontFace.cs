@@ -7,8 +7,7 @@ namespace Corvanth.Engine;
 /// </summary>
 public sealed class FontFace
 {
-    // the tables the metrics read (the whole face, or for a face read from a file only its character
-    // map and advances: a Chinese face is megabytes, and a Latin-only screen never rasterizes it)
+    // the tables the metrics read: the whole face, or for a face read from a file only those tables
     private readonly byte[]? data;
     private readonly Lazy<byte[]?>? file;
     private readonly int cmapOffset;   // subtable offset in data, 0 when none
@@ -32,12 +31,12 @@ public sealed class FontFace
 
     private FontFace(string source) { Source = source; HeightUnits = 1000; Ascent = 800; Descent = -200; }
 
-    private FontFace(string source, int faceIndex, byte[] bytes, bool keepMetricsOnly)
+    private FontFace(string source, int faceIndex, byte[] bytes, Lazy<byte[]?>? file)
     {
         Source = source;
         FaceIndex = faceIndex;
         int tables = TrueTypeFile.U16(bytes, 4);
-        int head = 0, hhea = 0, hmtx = 0, cmap = 0, maxp = 0, cmapLength = 0;
+        int head = 0, hhea = 0, hmtx = 0, cmap = 0, maxp = 0;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + 16 * i;
@@ -47,7 +46,7 @@ public sealed class FontFace
                 case "head": head = off; break;
                 case "hhea": hhea = off; break;
                 case "hmtx": hmtx = off; break;
-                case "cmap": cmap = off; cmapLength = (int)TrueTypeFile.U32(bytes, rec + 12); break;
+                case "cmap": cmap = off; break;
                 case "maxp": maxp = off; break;
             }
         }
@@ -61,29 +60,8 @@ public sealed class FontFace
         hmtxOffset = hmtx;
         (cmapOffset, cmapFormat) = PickCmap(bytes, cmap);
         if (cmapOffset == 0) throw new FormatException($"{source} has no Unicode character map");
-        if (!keepMetricsOnly)
-        {
-            data = bytes;
-            return;
-        }
-        // the advances first, then the character map (so that no offset is 0)
-        int hmtxLength = 4 * numHMetrics;
-        if (hmtx + hmtxLength > bytes.Length || cmapLength <= 0 || cmap + cmapLength > bytes.Length || cmapOffset >= cmap + cmapLength)
-            throw new FormatException($"{source} has a table that runs past the end of the file");
-        data = new byte[4 + hmtxLength + cmapLength];
-        Array.Copy(bytes, hmtx, data, 4, hmtxLength);
-        Array.Copy(bytes, cmap, data, 4 + hmtxLength, cmapLength);
-        hmtxOffset = 4;
-        cmapOffset = 4 + hmtxLength + (cmapOffset - cmap);
-        file = new Lazy<byte[]?>(() =>
-        {
-            try { return TrueTypeFile.ExtractFace(File.ReadAllBytes(source), faceIndex); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                Log.Error($"font {source} cannot be read any more ({e.Message}); its text uses the renderer's own font");
-                return null;
-            }
-        });
+        data = bytes;
+        this.file = file;
     }
 
     /// <summary>Metrics without a font file: half an em for narrow characters, a full em for wide ones.</summary>
@@ -94,16 +72,35 @@ public sealed class FontFace
     /// <summary>Loads a face from a .ttf, .otf or .ttc file.</summary>
     public static FontFace Load(string path, int faceIndex = 0)
     {
-        return FromBytes(File.ReadAllBytes(path), path, faceIndex, keepMetricsOnly: true);
+        try
+        {
+            // only the tables the metrics read: a Chinese face is megabytes, and a screen of Latin text never rasterizes it
+            var tables = TrueTypeFile.ReadTables(path, faceIndex, MetricTables);
+            return new FontFace(path, faceIndex, tables, new Lazy<byte[]?>(() => ReadFace(path, faceIndex)));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new FormatException($"{path} is not a readable font: {e.Message}", e);
+        }
     }
 
-    public static FontFace FromBytes(byte[] file, string source, int faceIndex = 0) => FromBytes(file, source, faceIndex, keepMetricsOnly: false);
+    private static readonly string[] MetricTables = { "head", "hhea", "maxp", "hmtx", "cmap" };
 
-    private static FontFace FromBytes(byte[] file, string source, int faceIndex, bool keepMetricsOnly)
+    private static byte[]? ReadFace(string path, int faceIndex)
+    {
+        try { return TrueTypeFile.ExtractFace(File.ReadAllBytes(path), faceIndex); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            Log.Error($"font {path} cannot be read any more ({e.Message}); its text uses the renderer's own font");
+            return null;
+        }
+    }
+
+    public static FontFace FromBytes(byte[] file, string source, int faceIndex = 0)
     {
         try
         {
-            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex), keepMetricsOnly);
+            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex), file: null);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
         {
