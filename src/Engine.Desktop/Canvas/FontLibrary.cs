@@ -178,6 +178,17 @@ public static class FontLibrary
         pending.Add(cp);
     }
 
+    /// <summary>
+    /// Face 0 of a style rasterized at <paramref name="pixelSize"/> for one user alone (not shared, not
+    /// freed by <see cref="Unload"/>): the caller frees it when <see cref="FaceAtlas.Owned"/> says so.
+    /// </summary>
+    public static FaceAtlas LoadOwn(int pixelSize, FontStyle style = FontStyle.Bold)
+    {
+        if (pending.Count > 0) Reload();
+        foreach (var cp in Localization.Codepoints(Localization.language)) codepoints.Add(cp);
+        return LoadFace(FontSet.Default, style, 0, Math.Clamp(pixelSize, 1, MaxSize));
+    }
+
     /// <summary>Frees every atlas (at window close).</summary>
     public static void Unload()
     {
