@@ -77,6 +77,9 @@ public static class FontLibrary
     private static readonly HashSet<int> codepoints = new();
     private static readonly HashSet<int> pending = new();
 
+    /// <summary>The most pixel sizes and styles that had an atlas at once (for the run report).</summary>
+    public static int MostAtlases { get; private set; }
+
     /// <summary>Drawn text falls back to a glyph no face has (counted for the run report).</summary>
     public static int MissingGlyphs { get; internal set; }
 
@@ -101,6 +104,7 @@ public static class FontLibrary
         if (!Settled(style, size) && Near(style, size) is { } near) return near;
         f = Load(style, size);
         loaded[(style, size)] = f;
+        MostAtlases = Math.Max(MostAtlases, loaded.Count);
         return f;
     }
 
