@@ -223,16 +223,6 @@ internal static class SiteWindowBench
             Console.WriteLine($"  between launches ({aa}, p50): full frame {P50(0):0.00} ms = {1000.0 / P50(0):0} fps; clear + sky + filter + present {P50(3):0.00} ms, " +
                               $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms (drawn whole {P50(4) - P50(1):0.00} ms)"));
             if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList, canvas.Plan)}; {canvas.Plan.pictureCount} drawing commands from the picture, {canvas.Plan.liveCount} live");
-            if (canvas is not null && Environment.GetEnvironmentVariable("DUMP_LIVE") is not null)
-            {
-                var l = canvas.LastList;
-                for (int i = 0; i < l.commandCount; i++)
-                {
-                    ref var c = ref l.commands[i];
-                    if (c.kind is UIDrawKind.ClipBegin or UIDrawKind.ClipEnd) { Console.WriteLine($"    {i} {c.kind} {c.clip}"); continue; }
-                    Console.WriteLine($"    {i} {(canvas.Plan.InPicture(i) ? "pic " : "LIVE")} {c.kind} {(c.kind == UIDrawKind.Text ? $"text {c.count} glyphs" : c.sprite?.textureKey)} a={c.color.a:0.##} {canvas.Plan.Bounds(i)}");
-                }
-            }
             return allPaid ? 0 : 1;
         }
     }

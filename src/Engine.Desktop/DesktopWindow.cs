@@ -134,20 +134,9 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG.</summary>
     public void CaptureNextFrame(string path) => screenshotPath = path;
 
-    /// <summary>
-    /// A window-sized picture, premultiplied, that a pass's <see cref="IPreparedPass.Prepare"/> hands
-    /// over to be laid over the scene by the edge filter's own pass (where it costs almost nothing).
-    /// </summary>
-    public Texture2D? OverlayPicture { get; set; }
-
-    /// <summary>The edge filter laid <see cref="OverlayPicture"/> over the scene this frame.</summary>
-    public bool OverlayPictureDrawn { get; private set; }
-
     public void Render()
     {
         Raylib.BeginDrawing();
-        OverlayPicture = null;
-        OverlayPictureDrawn = false;
         for (int p = 0; p < passes.Count; p++)
             if (passes[p] is IPreparedPass prepared) prepared.Prepare(this);
         int i = 0;
@@ -156,7 +145,7 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
             edgeFilter.Begin(Width, Height);
             Clear();
             for (; i < passes.Count && passes[i].Order < PassOrder.Overlay; i++) passes[i].Draw(this);
-            OverlayPictureDrawn = edgeFilter.End(OverlayPicture);
+            edgeFilter.End();
         }
         else Clear();
         for (; i < passes.Count; i++) passes[i].Draw(this);

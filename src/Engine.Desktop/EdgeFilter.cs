@@ -28,9 +28,6 @@ public sealed class EdgeFilterTarget : IDisposable
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        #ifdef OVERLAY
-        uniform sampler2D overlay;
-        #endif
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
@@ -54,49 +51,31 @@ public sealed class EdgeFilterTarget : IDisposable
             // and keeps the pixel where the contrast is low or the blend overshoots.
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             float la = dot(a, toLuma);
-            vec3 scene = hi - lo < max(0.05, hi * 0.125) || la < lo || la > hi ? m : a;
-        #ifdef OVERLAY
-            // the overlay's picture (premultiplied) laid over the filtered scene in the same pass
-            vec4 o = texelFetch(overlay, px, 0);
-            scene = o.rgb + scene * (1.0 - o.a);
-        #endif
-            finalColor = vec4(scene, 1.0);
+            finalColor = vec4(hi - lo < max(0.05, hi * 0.125) || la < lo || la > hi ? m : a, 1.0);
         }
         """;
 
-    private readonly Dictionary<string, Filter> shaders = new();
-    private string fragment = Fragment;
+    private readonly Dictionary<string, (Shader shader, int texel)> shaders = new();
+    private (Shader shader, int texel) current;
     private RenderTexture2D target;
     private int width, height;
 
-    private readonly record struct Filter(Shader shader, int texel, int overlay);
-
-    /// <summary>Compiles the filter (the way it runs under an overlay picture), so a first frame need not wait for it.</summary>
-    public EdgeFilterTarget() => Get(Fragment, overlay: true);
+    public EdgeFilterTarget() => Use(Fragment);
 
     /// <summary>
     /// Runs <paramref name="fragment"/> (a shader with <c>texture0</c> and <c>texel</c> like
-    /// <see cref="Fragment"/>, and where it lays an overlay picture over the scene, <c>overlay</c>
-    /// under <c>#ifdef OVERLAY</c>) as the filter from now on; benchmarks compare filters so.
+    /// <see cref="Fragment"/>) as the filter from now on, compiled on first use; benchmarks compare filters so.
     /// </summary>
-    public void Use(string fragment) => this.fragment = fragment;
-
-    private Filter Get(string source, bool overlay)
+    public void Use(string fragment)
     {
-        // the variant is the same source with OVERLAY defined after its version line
-        string key = overlay ? "OVERLAY\n" + source : source;
-        if (shaders.TryGetValue(key, out var f)) return f;
-        string code = source;
-        if (overlay)
+        if (!shaders.TryGetValue(fragment, out var s))
         {
-            int eol = source.IndexOf('\n');
-            code = source[..(eol + 1)] + "#define OVERLAY\n" + source[(eol + 1)..];
+            var shader = Raylib.LoadShaderFromMemory(null, fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
+            s = (shader, Raylib.GetShaderLocation(shader, "texel"));
+            shaders[fragment] = s;
         }
-        var shader = Raylib.LoadShaderFromMemory(null, code);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the edge filter shader did not compile");
-        f = new Filter(shader, Raylib.GetShaderLocation(shader, "texel"), overlay ? Raylib.GetShaderLocation(shader, "overlay") : -1);
-        shaders[key] = f;
-        return f;
+        current = s;
     }
 
     /// <summary>Starts drawing into the off-screen picture, made or remade at the window's size.</summary>
@@ -114,28 +93,19 @@ public sealed class EdgeFilterTarget : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    /// <summary>
-    /// Ends the off-screen picture and copies it, filtered, onto the screen, with
-    /// <paramref name="overlay"/> (premultiplied, the window's size) laid over it where the filter
-    /// can; says whether it did.
-    /// </summary>
-    public bool End(Texture2D? overlay = null)
+    /// <summary>Ends the off-screen picture and copies it, filtered, onto the screen.</summary>
+    public void End()
     {
         Raylib.EndTextureMode();
-        var f = Get(fragment, overlay is not null);
-        if (f.overlay < 0 && overlay is not null) f = Get(fragment, false); // a filter that cannot
         var texel = new Vector2(1f / width, 1f / height);
-        Raylib.SetShaderValue(f.shader, f.texel, texel, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(f.shader);
-        // after BeginShaderMode: a change of shader flushes the batch, which forgets the extra textures
-        if (f.overlay >= 0) Raylib.SetShaderValueTexture(f.shader, f.overlay, overlay!.Value);
+        Raylib.SetShaderValue(current.shader, current.texel, texel, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(current.shader);
         Rlgl.DisableColorBlend(); // every pixel is overwritten
         // render textures are stored bottom-up: flip the source
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
-        return f.overlay >= 0;
     }
 
     public void Dispose()
@@ -144,5 +114,6 @@ public sealed class EdgeFilterTarget : IDisposable
         target = default;
         foreach (var s in shaders.Values) Raylib.UnloadShader(s.shader);
         shaders.Clear();
+        current = default;
     }
 }

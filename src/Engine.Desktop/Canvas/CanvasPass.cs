@@ -9,9 +9,12 @@ namespace Corvanth.Engine.Desktop;
 /// frame in which nothing changes allocates nothing.
 /// <para>
 /// What has stood still is kept in a picture of its own (see <see cref="CanvasPicturePlan"/>), drawn
-/// anew only when it changes and laid over the scene by the edge filter's pass, or with hard edges
-/// copied onto the parts of the screen it covers; only what moves is drawn every frame. On a software
-/// renderer the canvas costs its fill, and most of it stays the same from frame to frame.
+/// anew only when it changes and laid over the screen in tiles where it has something; only what
+/// moves is drawn every frame. On a software renderer the canvas costs its fill, and most of it stays
+/// the same from frame to frame. (Laying the picture over the scene inside the edge filter's own pass
+/// was tried: one more fetch for every pixel cost as much as blending the tiles.) The list is built
+/// and the picture brought up to date before the scene is drawn: measured, that is several times
+/// the gain of doing it here, after the scene.
 /// </para>
 /// </summary>
 public sealed class CanvasPass : IPreparedPass, IDisposable
@@ -70,7 +73,6 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         }
         plan.Plan(list);
         usePicture = true;
-        window.OverlayPicture = picture.Texture;
         if (!plan.redraw) return;
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -96,7 +98,7 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         if (!built) return;
         built = false;
         int h = window.Height;
-        if (usePicture && !window.OverlayPictureDrawn) CopyPicture(window);
+        if (usePicture) CopyPicture(window);
         DrawCommands(h, usePicture ? Layer.Live : Layer.All);
         DrawBars(window);
         Rlgl.DrawRenderBatchActive();
@@ -125,7 +127,7 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>With hard edges: the picture copied onto the screen, only over the tiles its commands touch.</summary>
+    /// <summary>The picture laid over the screen, only over the tiles its commands touch.</summary>
     private void CopyPicture(DesktopWindow window)
     {
         int w = window.Width, h = window.Height;
