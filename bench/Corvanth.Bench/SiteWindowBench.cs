@@ -91,7 +91,7 @@ internal static class SiteWindowBench
                 case "--whole-hud": wholeHud = true; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch)");
                     return 2;
             }
         }
@@ -202,7 +202,8 @@ internal static class SiteWindowBench
                 ("whole HUD", () => { if (canvas is not null) canvas.KeepPicture = false; }),
             };
             var partMs = new List<double>[parts.Length];
-            for (int p = 0; p < parts.Length; p++) partMs[p] = new List<double>();
+            var partCpu = new List<double>[parts.Length];
+            for (int p = 0; p < parts.Length; p++) { partMs[p] = new List<double>(); partCpu[p] = new List<double>(); }
             for (int i = 0; i < 60 * parts.Length * 4; i++)
             {
                 int p = i % parts.Length;
@@ -211,17 +212,21 @@ internal static class SiteWindowBench
                 bool withHud = p is 0 or 4;
                 if (canvas is not null && window.Passes.Contains(canvas) != withHud) { if (withHud) window.AddPass(canvas); else window.RemovePass(canvas); }
                 parts[p].on();
+                double cpu = ThreadCpuMs();
                 long t = Stopwatch.GetTimestamp();
                 Frame();
                 partMs[p].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                partCpu[p].Add(ThreadCpuMs() - cpu);
             }
             pass.SkipOpaque = pass.SkipBlended = false;
             if (canvas is not null) canvas.KeepPicture = true;
             if (canvas is not null && !window.Passes.Contains(canvas)) window.AddPass(canvas);
             rt.Renderer = null;
             double P50(int p) { var l = partMs[p]; l.Sort(); return l[l.Count / 2]; }
+            double Cpu(int p) { var l = partCpu[p]; l.Sort(); return l[l.Count / 2]; }
             Console.WriteLine($"  between launches ({aa}, p50): full frame {P50(0):0.00} ms = {1000.0 / P50(0):0} fps; clear + sky + filter + present {P50(3):0.00} ms, " +
                               $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms (drawn whole {P50(4) - P50(1):0.00} ms)"));
+            Console.WriteLine($"  of which the game's own thread (CPU, p50): full frame {Cpu(0):0.00} ms, no HUD {Cpu(1):0.00}, no blended {Cpu(2):0.00}, no 3D {Cpu(3):0.00}" + (canvas is null ? "" : $", HUD drawn whole {Cpu(4):0.00}"));
             if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList, canvas.Plan)}; {canvas.Plan.pictureCount} drawing commands from the picture, {canvas.Plan.liveCount} live");
             return allPaid ? 0 : 1;
         }
@@ -261,6 +266,18 @@ internal static class SiteWindowBench
             rt.Dispose();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long sec, nsec; }
+
+    /// <summary>CPU time of the calling thread: the game's own, where the renderer also shades vertices and sorts triangles into tiles.</summary>
+    private static double ThreadCpuMs()
+    {
+        ClockGetTime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        return t.sec * 1e3 + t.nsec / 1e6;
     }
 
     /// <summary>How much of the screen the HUD's triangles cover, counted over (fill rate is what it costs).</summary>
