@@ -12,7 +12,7 @@ internal static class GameFrameBench
     public static int Run(string[] args)
     {
         bool bot = args.Contains("--autoplay");
-        if (!args.Contains("--jit-cold")) SettleJit(bot);
+        if (args.Contains("--settled")) SettleJit(bot);
         var dir = Directory.CreateTempSubdirectory("corvanth-bench-").FullName;
         try
         {
@@ -61,11 +61,10 @@ internal static class GameFrameBench
         }
     }
 
-    // Two minutes of game time pass here in a tenth of a second, long before the runtime has swapped its
-    // quick first code for optimized code (it waits for a lull in compiling, then compiles in the background),
-    // so those frames would time the compiler, not the game: in a window that is over in the first seconds.
-    // So a game of its own is played first, until a second of real time has gone by without a method
-    // compiled (at most 30 s), and the measured game then starts afresh exactly as before.
+    // Two minutes of game time pass here in a tenth of a second, while the runtime is still swapping its
+    // quick first code for optimized code in the background, so part of what the frames time is that.
+    // --settled plays a game of its own first, until a second of real time has gone by without a method
+    // compiled (at most 30 s); the measured game then starts afresh exactly as without it.
     private static void SettleJit(bool bot)
     {
         var dir = Directory.CreateTempSubdirectory("corvanth-bench-jit-").FullName;
@@ -83,7 +82,7 @@ internal static class GameFrameBench
                 long now = System.Runtime.JitInfo.GetCompiledMethodCount();
                 if (now != methods) { methods = now; quietSince = clock.Elapsed.TotalSeconds; }
             }
-            Console.WriteLine($"game-frame: the JIT settled in {clock.Elapsed.TotalSeconds:0.0} s of a game played first ({methods:N0} methods compiled; --jit-cold measures without it)");
+            Console.WriteLine($"game-frame: the JIT settled in {clock.Elapsed.TotalSeconds:0.0} s of a game played first ({methods:N0} methods compiled)");
         }
         finally
         {
