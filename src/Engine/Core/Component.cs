@@ -66,7 +66,8 @@ public abstract class Behaviour : Component
     /// <summary>
     /// No <c>Update</c> calls until <see cref="WakeUpdates"/> (everything else goes on): for a behaviour whose
     /// Update has nothing to do until something happens to it, so the frame does not visit it meanwhile.
-    /// Woken, it is called again from the same frame on, at its place in creation order.
+    /// Woken, it is called again from the same frame on, at its place in creation order. Switching it off
+    /// and on does not wake it.
     /// </summary>
     protected void SleepUpdates()
     {
