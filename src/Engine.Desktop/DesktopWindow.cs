@@ -10,6 +10,12 @@ public interface IRenderPass
     void Draw(DesktopWindow window);
 }
 
+/// <summary>A pass with work to do before the scene is drawn (a picture of its own to bring up to date).</summary>
+public interface IPreparedPass : IRenderPass
+{
+    void Prepare(DesktopWindow window);
+}
+
 public static class PassOrder
 {
     /// <summary>Passes from this order on draw over the finished scene (the HUD): they are never
@@ -131,6 +137,8 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     public void Render()
     {
         Raylib.BeginDrawing();
+        for (int p = 0; p < passes.Count; p++)
+            if (passes[p] is IPreparedPass prepared) prepared.Prepare(this);
         int i = 0;
         if (antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null)
         {

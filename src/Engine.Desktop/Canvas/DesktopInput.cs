@@ -33,6 +33,8 @@ public sealed class DesktopInput
             r.Set("canvasGlyphsMissing", FontLibrary.MissingGlyphs);
             r.Set("canvasFontAtlases", FontLibrary.MostAtlases);
             r.Set("fontFaces", FontSet.Default.Faces(FontStyle.Bold).Select(f => f.ToString()).ToArray());
+            r.Set("canvasPictureRedraws", pass.Plan.redraws);
+            r.Set("canvasPictureCommands", pass.Plan.pictureCount);
         });
         return pass;
     }
