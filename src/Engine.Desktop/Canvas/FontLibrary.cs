@@ -95,22 +95,26 @@ public static class FontLibrary
         };
     }
 
-    /// <summary>The font of a style for text drawn <paramref name="pixelSize"/> pixels high.</summary>
-    public static DesktopFont Get(float pixelSize, FontStyle style = FontStyle.Bold)
+    /// <summary>
+    /// The font of a style for text drawn <paramref name="pixelSize"/> pixels high; <paramref name="still"/>
+    /// says the text is known to stand still (drawn once and kept), so it gets that size's atlas at once.
+    /// </summary>
+    public static DesktopFont Get(float pixelSize, FontStyle style = FontStyle.Bold, bool still = false)
     {
         if (pending.Count > 0) Reload();
         int size = Bucket(pixelSize);
         if (loaded.TryGetValue((style, size), out var f)) return f;
-        if (!Settled(style, size) && Near(style, size) is { } near) return near;
+        if (!still && !Settled(style, size) && Near(style, size) is { } near) return near;
         f = Load(style, size);
         loaded[(style, size)] = f;
         MostAtlases = Math.Max(MostAtlases, loaded.Count);
         return f;
     }
 
-    // A size gets its own atlas once text has been drawn at it for a few frames in a row. A size that
-    // text only passes through (growing or shrinking in an animation) is drawn from a loaded atlas of a
-    // size close by, so an animation does not leave an atlas behind for every size it passes.
+    // A size gets its own atlas once text has been drawn at it for a few frames in a row (or once text
+    // that stands still asks for it). A size that text only passes through (growing or shrinking in an
+    // animation) is drawn from a loaded atlas of a size close by, so an animation does not leave an
+    // atlas behind for every size it passes.
     internal const int SettleFrames = 12;
     private const float NearRatio = 1.5f;
     private static readonly long[,] seenFrame = new long[2, MaxSize + 1];
