@@ -66,7 +66,7 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         if (picture.Id == 0 || picture.Texture.Width != w || picture.Texture.Height != h)
         {
             if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(w, h);
+            picture = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
             plan.Invalidate();
