@@ -129,11 +129,11 @@ internal static partial class EnvArt
     private static EnvMeshes Make(EnvLook look)
     {
         var terrain = new Terrain(look.hills, look.ground);
-        var ground = terrain.Build($"Env {look.key} ground");
+        var ground = SiteView.Trim(terrain.Build($"Env {look.key} ground"));
         var sink = new EnvSink(look.key, terrain, look.seed);
         look.props(sink);
         var clouds = sink.clouds.vertexCount > 0 ? sink.clouds.Build() : null;
-        return new EnvMeshes(ground, Road(look), sink.props.Build(), sink.glow.Build(), clouds);
+        return new EnvMeshes(ground, SiteView.Trim(Road(look)), SiteView.Trim(sink.props.Build()), SiteView.Trim(sink.glow.Build()), clouds);
     }
 
     private static Mesh Road(EnvLook look)
