@@ -33,4 +33,32 @@ internal static partial class SiteWindowBench
         Console.WriteLine($"pictures of {Sites.Count * 5 * 2} frames in {dir}");
         return 0;
     }
+
+    /// <summary>The site's meshes (environment, pad, rocket) as they are before the faces no camera sees are left out, by name.</summary>
+    private static Dictionary<string, Mesh> WholeMeshes(int site, int pad, int rocket)
+    {
+        SiteView.KeepAllFaces = true;
+        try
+        {
+            var env = EnvArt.Make(EnvArt.Look(Sites.KeyOf(site)));
+            var kit = LauncherModel.Build(pad);
+            var list = new[] { env.ground, env.road, env.props, env.glow, kit.body, kit.lamps, RocketModel.Build(RocketDesign.For(rocket)) };
+            return list.Where(m => m.vertexCount > 0).ToDictionary(m => m.name);
+        }
+        finally { SiteView.KeepAllFaces = false; }
+    }
+
+    private static readonly Dictionary<MeshRenderer, Mesh> trimmed = new();
+
+    /// <summary>Gives the scene's renderers the whole meshes, or their own back.</summary>
+    private static void SwapMeshes(Dictionary<string, Mesh> whole, bool on)
+    {
+        var list = RenderWorld.Current.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (on && r.mesh is { } m && !trimmed.ContainsKey(r) && whole.TryGetValue(m.name, out var w)) { trimmed[r] = m; r.mesh = w; }
+            else if (!on && trimmed.Remove(r, out var own)) r.mesh = own;
+        }
+    }
 }

@@ -73,7 +73,7 @@ internal static partial class SiteWindowBench
         }
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
-        bool scan = false, compare = false, before = false, oldCoins = false, serial = false;
+        bool scan = false, compare = false, before = false, oldCoins = false, wholeMeshes = false;
         string? shot = null, shots = null;
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
@@ -88,11 +88,11 @@ internal static partial class SiteWindowBench
                 case "--compare": compare = true; break;
                 case "--before": before = true; break;
                 case "--old-coins": oldCoins = true; break;
-                case "--serial": serial = true; break;
+                case "--whole-meshes": wholeMeshes = true; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 case "--shots" when i + 1 < args.Length: shots = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --serial (a turn that hands the 3D meshes to the renderer at the end of the frame only), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
                     return 2;
             }
         }
@@ -104,7 +104,7 @@ internal static partial class SiteWindowBench
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, before, oldCoins, serial, hud, name, medians, width, height, shot);
+            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeMeshes, hud, name, medians, width, height, shot);
             shot = null;
             if (exit != 0) return exit;
         }
@@ -139,7 +139,7 @@ internal static partial class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool serial, bool hud, string name, List<double> medians, int width, int height, string? shot)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -152,15 +152,16 @@ internal static partial class SiteWindowBench
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
             // Variants take turns frame by frame, so a busy machine weighs on each alike.
-            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin, bool serial)> { (aa.ToString(), aa, false, false, false) };
+            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin)> { (aa.ToString(), aa, false, false) };
             if (aa != AntiAliasing.Msaa4x && compare)
             {
                 var other = aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None;
-                variants.Add((other.ToString(), other, false, false, false));
+                variants.Add((other.ToString(), other, false, false));
             }
-            if (before) variants.Add(($"{aa} before", aa, true, true, true)); // (the meshes culled to the cameras stay culled)
-            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false));
-            if (serial) variants.Add(($"{aa}, meshes handed over at the end only", aa, false, false, true));
+            if (before) variants.Add(($"{aa} before", aa, true, true)); // (the meshes culled to the cameras stay culled)
+            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true));
+            var whole = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
+            if (whole is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false));
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
@@ -168,7 +169,7 @@ internal static partial class SiteWindowBench
                 window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
                 pass.PaintWholeSky = v.old;
                 if (canvas is not null) canvas.BlendMipLevels = v.old;
-                pass.FlushTriangles = v.serial ? 0 : ScenePass.DefaultFlushTriangles;
+                if (whole is not null) SwapMeshes(whole, v.name.EndsWith("site's meshes"));
                 if (site0.coinFX is not null) site0.coinFX.mesh = v.oldCoin ? oldCoin.Value : CoinBurst.CoinMesh();
             }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +

@@ -73,15 +73,6 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Paint the sky over the whole picture, even where the frame's clear already shows it (to measure what that saves).</summary>
     public bool PaintWholeSky { get; set; }
 
-    /// <summary>
-    /// The opaque meshes are handed to the renderer every this many triangles (0: only at the end of the
-    /// frame). A software renderer shades vertices on this thread and fills pixels on its own threads
-    /// only once handed a batch of work, so the pixels of one part are filled while the next is sent.
-    /// </summary>
-    public int FlushTriangles { get; set; } = DefaultFlushTriangles;
-
-    public const int DefaultFlushTriangles = 4000;
-
     /// <summary>When set, the next frame drawn is also written into it (then this is cleared).</summary>
     public FrameRecording? RecordNextFrame { get; set; }
     private FrameRecording? recording;
@@ -142,15 +133,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (opaqueBatches > 0)
         {
             shader!.Begin(viewProj, eye, light, lit && light.fog);
-            long sent = 0;
-            for (int b = 0; b < opaqueBatches; b++)
-            {
-                DrawBatch(b);
-                sent += (long)batches[b].vertexCount * batches[b].instances / 3;
-                if (FlushTriangles > 0 && sent >= FlushTriangles) { sent = 0; Gl.Flush(); }
-            }
+            for (int b = 0; b < opaqueBatches; b++) DrawBatch(b);
             EndMeshes();
-            if (FlushTriangles > 0 && sent > 0) Gl.Flush();
         }
         if (!SkipBlended)
         {
@@ -159,7 +143,6 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
-        if (FlushTriangles > 0) Gl.Flush();
         cullingOff = false;
         recording = null;
         Immediate.Recording = null;

@@ -83,7 +83,7 @@ internal sealed class EnvSink
 /// </summary>
 internal static partial class EnvArt
 {
-    private sealed record EnvMeshes(Mesh ground, Mesh road, Mesh props, Mesh glow, Mesh? clouds);
+    internal sealed record EnvMeshes(Mesh ground, Mesh road, Mesh props, Mesh glow, Mesh? clouds);
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<EnvMeshes>> cache = new(StringComparer.Ordinal);
     private static readonly Lazy<Material> cloud = new(() => new Material("Cloud", Color.white) { emission = new Color(0.05f, 0.05f, 0.06f, 0.75f) });
@@ -126,7 +126,7 @@ internal static partial class EnvArt
         return go;
     }
 
-    private static EnvMeshes Make(EnvLook look)
+    internal static EnvMeshes Make(EnvLook look)
     {
         var terrain = new Terrain(look.hills, look.ground);
         var ground = SiteView.Trim(terrain.Build($"Env {look.key} ground"));

@@ -35,7 +35,10 @@ internal static class SiteView
     /// their vertices would still be shaded every frame. Any camera between two pads' poses (the blend
     /// from one to the next) sees no more than the two poses do.
     /// </summary>
-    public static Mesh Trim(Mesh m) => m.WithoutFacesAwayFrom(eyes.Value, EyeMargin);
+    public static Mesh Trim(Mesh m) => KeepAllFaces ? m : m.WithoutFacesAwayFrom(eyes.Value, EyeMargin);
+
+    /// <summary>Meshes built while this is set keep every face (benchmarks compare the two).</summary>
+    [ThreadStatic] internal static bool KeepAllFaces;
 
     private static readonly Lazy<Vector3[]> risingEyes = new(() => eyes.Value
         .SelectMany(e => new[] { e - new Vector3(0f, LowestRise, 0f), e - new Vector3(0f, HighestRise, 0f) }).ToArray());
@@ -48,7 +51,7 @@ internal static class SiteView
     /// well's axis): seen from every height of its climb. A face's front is seen from a range of heights
     /// that is one interval, so the lowest and the highest tell.
     /// </summary>
-    public static Mesh TrimRising(Mesh m) => m.WithoutFacesAwayFrom(risingEyes.Value, EyeMargin);
+    public static Mesh TrimRising(Mesh m) => KeepAllFaces ? m : m.WithoutFacesAwayFrom(risingEyes.Value, EyeMargin);
 
     /// <summary>Whether a ball at <paramref name="center"/> of <paramref name="radius"/> shows in any pad's view (a square picture).</summary>
     public static bool Sees(Vector3 center, float radius) => Sees(center, radius, HalfAcross);
