@@ -64,6 +64,10 @@ internal static partial class SiteWindowBench
     // Each pad at its heaviest site (found with --scan: 3D + HUD, 540x960, eight cores).
     private static readonly (int site, int pad)[] heaviest = { (5, 0), (5, 1), (5, 2), (5, 3), (5, 4) };
 
+    // A frame is shown when the next one's 3D scene is sent (DesktopWindow.PresentLate); that change
+    // cannot take turns frame by frame, as each frame's pixels are filled in the next frame's time.
+    private static bool presentLate = true;
+
     private static int Run(string[] args, bool hud, string name)
     {
         if (!DisplayProbe.CanOpenDisplay(out var reason))
@@ -89,10 +93,11 @@ internal static partial class SiteWindowBench
                 case "--before": before = true; break;
                 case "--old-coins": oldCoins = true; break;
                 case "--whole-meshes": wholeMeshes = true; break;
+                case "--present-at-end": presentLate = false; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 case "--shots" when i + 1 < args.Length: shots = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
                     return 2;
             }
         }
@@ -192,8 +197,10 @@ internal static partial class SiteWindowBench
                 Console.WriteLine($"  median launch, {variants[v].name}: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / sorted[0].mean:0} fps");
             }
 
-            // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame
+            // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame,
+            // each frame shown at its end (shown late, a frame's pixels would be filled in the next one's time)
             Turn(0);
+            window.PresentLate = false;
             var parts = new (string name, Action on)[]
             {
                 ("full", () => { pass.SkipOpaque = pass.SkipBlended = false; }),
@@ -239,7 +246,7 @@ internal static partial class SiteWindowBench
             var prefs = PrefStore.Open(dir);
             WriteSave(prefs, site, pad, rocket, truck);
             rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-            window = new DesktopWindow(width, height, "Corvanth site bench", aa);
+            window = new DesktopWindow(width, height, "Corvanth site bench", aa) { PresentLate = presentLate };
             window.AddPass(pass);
             canvas = hud ? DesktopInput.Attach(window, rt) : null;
             rt.Renderer = window;
