@@ -11,7 +11,7 @@ public static class BenchMain
 {
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> benches = new()
     {
-        ["game-frame"] = ("one headless frame of the Game Scene in steady play, on a save in a real folder [--phases: time and bytes of each step of the frame]", GameFrameBench.Run),
+        ["game-frame"] = ("one headless frame of the Game Scene in steady play, on a save in a real folder [--phases: time and bytes of each step of the frame] [--autoplay: the player bot plays] [--settled: once the JIT has settled]", GameFrameBench.Run),
         ["engine-frame"] = ("an empty scene with 1,000 updating components: CPU time and allocation per frame", EngineFrame.Run),
         ["tweens"] = ("1,000 running tween components: CPU time and allocation per frame", TweenBench.Running),
         ["tween-churn"] = ("1,000 tween components finishing and restarting: allocation in steady state", TweenBench.Churn),

@@ -77,7 +77,7 @@ internal static partial class SiteWindowBench
         }
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
-        bool scan = false, compare = false, before = false, oldCoins = false, wholeMeshes = false;
+        bool scan = false, compare = false, before = false, oldCoins = false, wholeHud = false, wholeMeshes = false;
         string? shot = null, shots = null;
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
@@ -92,12 +92,13 @@ internal static partial class SiteWindowBench
                 case "--compare": compare = true; break;
                 case "--before": before = true; break;
                 case "--old-coins": oldCoins = true; break;
+                case "--whole-hud": wholeHud = true; break;
                 case "--whole-meshes": wholeMeshes = true; break;
                 case "--present-at-end": presentLate = false; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 case "--shots" when i + 1 < args.Length: shots = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
                     return 2;
             }
         }
@@ -109,7 +110,7 @@ internal static partial class SiteWindowBench
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeMeshes, hud, name, medians, width, height, shot);
+            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeHud, wholeMeshes, hud, name, medians, width, height, shot);
             shot = null;
             if (exit != 0) return exit;
         }
@@ -144,7 +145,7 @@ internal static partial class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeHud, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -157,24 +158,26 @@ internal static partial class SiteWindowBench
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
             // Variants take turns frame by frame, so a busy machine weighs on each alike.
-            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin)> { (aa.ToString(), aa, false, false) };
+            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin, bool whole)> { (aa.ToString(), aa, false, false, false) };
             if (aa != AntiAliasing.Msaa4x && compare)
             {
                 var other = aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None;
-                variants.Add((other.ToString(), other, false, false));
+                variants.Add((other.ToString(), other, false, false, false));
             }
-            if (before) variants.Add(($"{aa} before", aa, true, true)); // (the meshes culled to the cameras stay culled)
-            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true));
-            var whole = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
-            if (whole is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false));
+            if (wholeHud)
+                foreach (var v in variants.ToArray()) variants.Add(($"{v.name}, whole HUD", v.aa, false, false, true));
+            if (before) variants.Add(($"{aa} before", aa, true, true, true));
+            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false));
+            var wholeSite = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
+            if (wholeSite is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false, false));
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
                 window.AntiAliasing = v.aa;
                 window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
                 pass.PaintWholeSky = v.old;
-                if (canvas is not null) canvas.BlendMipLevels = v.old;
-                if (whole is not null) SwapMeshes(whole, v.name.EndsWith("site's meshes"));
+                if (canvas is not null) { canvas.BlendMipLevels = v.old; canvas.KeepPicture = !v.whole; }
+                if (wholeSite is not null) SwapMeshes(wholeSite, v.name.EndsWith("site's meshes"));
                 if (site0.coinFX is not null) site0.coinFX.mesh = v.oldCoin ? oldCoin.Value : CoinBurst.CoinMesh();
             }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
@@ -184,10 +187,12 @@ internal static partial class SiteWindowBench
             for (int k = 0; k < 4; k++)
             {
                 while (launcher.isRunning) Frame();
+                int redraws0 = canvas?.Plan.redraws ?? 0;
                 var f = OneLaunch(rt, data, site0, launcher, variants.Count, Turn, k == 1 && shot is not null ? () => window.CaptureNextFrame(shot!) : null);
                 allPaid &= f[0].paid;
                 if (k > 0) launches.Add(f);
                 for (int v = 0; v < variants.Count; v++) Console.WriteLine($"  launch {k + 1}, {variants[v].name}: {f[v]}");
+                if (canvas is not null) Console.WriteLine($"  launch {k + 1}: the HUD's picture redrawn {canvas.Plan.redraws - redraws0} times in {f[0].frames * variants.Count} frames");
             }
             for (int v = 0; v < variants.Count; v++)
             {
@@ -207,26 +212,35 @@ internal static partial class SiteWindowBench
                 ("no HUD", () => { }),
                 ("no blended", () => { pass.SkipBlended = true; }),
                 ("no 3D", () => { pass.SkipOpaque = true; pass.SkipBlended = true; }),
+                ("whole HUD", () => { if (canvas is not null) canvas.KeepPicture = false; }),
             };
             var partMs = new List<double>[parts.Length];
-            for (int p = 0; p < parts.Length; p++) partMs[p] = new List<double>();
+            var partCpu = new List<double>[parts.Length];
+            for (int p = 0; p < parts.Length; p++) { partMs[p] = new List<double>(); partCpu[p] = new List<double>(); }
             for (int i = 0; i < 60 * parts.Length * 4; i++)
             {
                 int p = i % parts.Length;
                 pass.SkipOpaque = pass.SkipBlended = false;
-                if (canvas is not null && window.Passes.Contains(canvas) != (p == 0)) { if (p == 0) window.AddPass(canvas); else window.RemovePass(canvas); }
+                if (canvas is not null) canvas.KeepPicture = true;
+                bool withHud = p is 0 or 4;
+                if (canvas is not null && window.Passes.Contains(canvas) != withHud) { if (withHud) window.AddPass(canvas); else window.RemovePass(canvas); }
                 parts[p].on();
+                double cpu = ThreadCpuMs();
                 long t = Stopwatch.GetTimestamp();
                 Frame();
                 partMs[p].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                partCpu[p].Add(ThreadCpuMs() - cpu);
             }
             pass.SkipOpaque = pass.SkipBlended = false;
+            if (canvas is not null) canvas.KeepPicture = true;
             if (canvas is not null && !window.Passes.Contains(canvas)) window.AddPass(canvas);
             rt.Renderer = null;
             double P50(int p) { var l = partMs[p]; l.Sort(); return l[l.Count / 2]; }
+            double Cpu(int p) { var l = partCpu[p]; l.Sort(); return l[l.Count / 2]; }
             Console.WriteLine($"  between launches ({aa}, p50): full frame {P50(0):0.00} ms = {1000.0 / P50(0):0} fps; clear + sky + filter + present {P50(3):0.00} ms, " +
-                              $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms"));
-            if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList)}");
+                              $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms (drawn whole {P50(4) - P50(1):0.00} ms)"));
+            Console.WriteLine($"  of which the game's own thread (CPU, p50): full frame {Cpu(0):0.00} ms, no HUD {Cpu(1):0.00}, no blended {Cpu(2):0.00}, no 3D {Cpu(3):0.00}" + (canvas is null ? "" : $", HUD drawn whole {Cpu(4):0.00}"));
+            if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList, canvas.Plan)}; {canvas.Plan.pictureCount} drawing commands from the picture, {canvas.Plan.liveCount} live");
             return allPaid ? 0 : 1;
         }
     }
@@ -267,10 +281,22 @@ internal static partial class SiteWindowBench
         }
     }
 
-    /// <summary>How much of the screen the HUD's triangles cover, counted over (fill rate is what it costs).</summary>
-    private static string HudCoverage(CanvasDrawList list)
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec { public long sec, nsec; }
+
+    /// <summary>CPU time of the calling thread: the game's own, where the renderer also shades vertices and sorts triangles into tiles.</summary>
+    private static double ThreadCpuMs()
     {
-        double area = 0, clear = 0;
+        ClockGetTime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        return t.sec * 1e3 + t.nsec / 1e6;
+    }
+
+    /// <summary>How much of the screen the HUD's triangles cover, counted over (fill rate is what it costs).</summary>
+    private static string HudCoverage(CanvasDrawList list, CanvasPicturePlan plan)
+    {
+        double area = 0, clear = 0, live = 0;
         var sprites = new Dictionary<string, double>();
         for (int i = 0; i < list.commandCount; i++)
         {
@@ -283,13 +309,14 @@ internal static partial class SiteWindowBench
                 a += Math.Abs((p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y)) / 2;
             }
             area += a;
+            if (!plan.InPicture(i)) live += a;
             if (c.color.a <= 0.01f) clear += a;
             var key = $"{(c.sprite is null ? "rect" : c.sprite.shape == SpriteShape.Icon ? c.sprite.icon.ToString() : c.sprite.shape.ToString())} a={c.color.a:0.##}";
             sprites[key] = sprites.GetValueOrDefault(key) + a;
         }
         double screen = (double)list.screenWidth * list.screenHeight;
         var top = string.Join(", ", sprites.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key} {kv.Value / screen:0.00}"));
-        return $"{list.commandCount} commands, {list.vertexCount} vertices, {list.glyphCount} glyphs; triangles cover {area / screen:0.00} screens ({clear / screen:0.00} invisible); most: {top}";
+        return $"{list.commandCount} commands, {list.vertexCount} vertices, {list.glyphCount} glyphs; triangles cover {area / screen:0.00} screens ({clear / screen:0.00} invisible, {live / screen:0.00} drawn live); most: {top}";
     }
 
     private readonly record struct LaunchFigures(bool paid, int frames, double mean, double p99, double worst, int slow, int coins, int particles)

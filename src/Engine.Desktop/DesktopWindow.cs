@@ -10,6 +10,12 @@ public interface IRenderPass
     void Draw(DesktopWindow window);
 }
 
+/// <summary>A pass with work to do before the scene is drawn (a picture of its own to bring up to date).</summary>
+public interface IPreparedPass : IRenderPass
+{
+    void Prepare(DesktopWindow window);
+}
+
 public static class PassOrder
 {
     /// <summary>Passes from this order on draw over the finished scene (the HUD): they are never
@@ -139,25 +145,29 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
 
     public void Render()
     {
-        int i = 0;
         bool late = PresentLate && antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null;
+        if (!late)
+        {
+            Present();
+            Raylib.BeginDrawing();
+        }
+        for (int p = 0; p < passes.Count; p++)
+            if (passes[p] is IPreparedPass prepared) prepared.Prepare(this);
+        int i = 0;
         if (antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null)
         {
-            if (!late) Present();
             edgeFilter.Begin(Width, Height);
             Clear();
             for (; i < passes.Count && passes[i].Order < PassOrder.Overlay; i++) passes[i].Draw(this);
-            Raylib.EndTextureMode();
-            Present();
-            Raylib.BeginDrawing();
+            if (late)
+            {
+                Raylib.EndTextureMode();
+                Present();
+                Raylib.BeginDrawing();
+            }
             edgeFilter.End();
         }
-        else
-        {
-            Present();
-            Raylib.BeginDrawing();
-            Clear();
-        }
+        else Clear();
         for (; i < passes.Count; i++) passes[i].Draw(this);
         if (screenshotPath is not null)
         {

@@ -82,3 +82,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!Corvanth.CanMakeDisplay(out var reason)) Skip = reason;
     }
 }
+
+/// <summary>A table of cases that need a window; skipped with the reason where no display can be made.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Corvanth.CanMakeDisplay(out var reason)) Skip = reason;
+    }
+}

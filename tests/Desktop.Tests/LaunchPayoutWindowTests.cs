@@ -24,26 +24,31 @@ public partial class HudWindowTests
         var report = dir.File("r.json");
         var log = dir.File("corvanth.log");
         // In a 540x960 window: the Sites button at canvas (988, 410), the desert entry at about (540, 628).
-        // Each click is repeated until the log shows it landed (a loaded machine draws slowly).
+        // A fixed frame step ties the launch to frames, not to the clock, so a loaded machine that draws
+        // slowly also launches slowly. The clicks wait for the save to show the rocket emptied (the launch
+        // has taken its freight); the desert entry is clicked until the log shows it landed, as the panel
+        // may still be opening.
+        var save = dir.File("prefs.json");
         var script = $"""
-            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 12 --data-dir '{dir.Path}' --report '{report}' &
+            dotnet '{Corvanth.Dll()}' --scene 'Game Scene' --agree --lang en --seconds 12 --fixed-dt 0.016667 --data-dir '{dir.Path}' --report '{report}' &
             pid=$!
             wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Corvanth$' | head -1)
-            for try in $(seq 100); do
-              if grep -qF 'setKey -- grassland' '{log}' 2>/dev/null; then break; fi
-              sleep 0.1
+            for try in $(seq 600); do
+              if grep -qE '"RocketAmount_1":."i":0[^0-9]' '{save}' 2>/dev/null; then break; fi
+              sleep 0.05
             done
-            sleep 1.5
-            for try in $(seq 8); do
+            for round in 1 2 3 4; do
               xdotool mousemove --window "$wid" 494 205 mousedown 1
               sleep 0.05
               xdotool mouseup 1
-              sleep 0.6
-              xdotool mousemove --window "$wid" 270 314 mousedown 1
-              sleep 0.05
-              xdotool mouseup 1
-              sleep 0.4
-              if grep -qF 'OnLocationChangeDown desert' '{log}'; then break; fi
+              for try in 1 2 3 4 5 6; do
+                sleep 0.5
+                xdotool mousemove --window "$wid" 270 314 mousedown 1
+                sleep 0.05
+                xdotool mouseup 1
+                sleep 0.3
+                if grep -qF 'OnLocationChangeDown desert' '{log}'; then break 2; fi
+              done
             done
             wait $pid
             """;

@@ -89,7 +89,7 @@ public class SoundCacheTests
             Assert.Equal(2, second["Door Open"].channels);
             Assert.Equal(MachineSynthDoorSamples, second["Door Open"].sampleCount); // looked at before the background is done: waits for it
             Assert.True(await Finishes(made, 60_000));
-            Assert.Contains(log.Texts, l => l.StartsWith("audio: 1 clips synthesized") && l.Contains($"{all - 1} mapped from the sound cache"));
+            Assert.Contains(log.Texts, l => l.StartsWith("audio: 1 clip synthesized") && l.Contains($"{all - 1} mapped from the sound cache"));
 
             var third = SoundBank.Load(dir, out made);
             Assert.True(made.IsCompleted);

@@ -7,12 +7,26 @@ namespace Corvanth.Engine.Desktop;
 /// Draws the canvases after the 3D scene: the engine builds the frame's draw list, this pass sends
 /// its triangles and glyph quads to the GPU, then covers the letterbox bars. Reuses its buffers, so a
 /// frame in which nothing changes allocates nothing.
+/// <para>
+/// What has stood still is kept in a picture of its own (see <see cref="CanvasPicturePlan"/>), drawn
+/// anew only when it changes and laid over the screen in tiles where it has something; only what
+/// moves is drawn every frame. On a software renderer the canvas costs its fill, and most of it stays
+/// the same from frame to frame. (Laying the picture over the scene inside the edge filter's own pass
+/// was tried: one more fetch for every pixel cost as much as blending the tiles.) The list is built
+/// and the picture brought up to date before the scene is drawn: measured, that is several times
+/// the gain of doing it here, after the scene.
+/// </para>
 /// </summary>
-public sealed class CanvasPass : IRenderPass, IDisposable
+public sealed class CanvasPass : IPreparedPass, IDisposable
 {
+    private const int Tile = 32;
     private readonly CanvasDrawList list = new();
     private readonly SpriteTextures textures = new();
     private readonly Stack<Rect> clips = new(8);
+    private readonly CanvasPicturePlan plan = new();
+    private RenderTexture2D picture;
+    private bool[] tiles = Array.Empty<bool>();
+    private bool built, usePicture;
 
     public int Order => PassOrder.Overlay;
 
@@ -22,17 +36,76 @@ public sealed class CanvasPass : IRenderPass, IDisposable
     /// <summary>Shapes blend two mipmap levels (trilinear) rather than read the nearest one.</summary>
     public bool BlendMipLevels { get => textures.BlendMipLevels; set => textures.BlendMipLevels = value; }
 
+    /// <summary>
+    /// Keep what stands still in a picture (the default). Off, every command is drawn every frame,
+    /// as with multisampling, where the picture would lose the samples.
+    /// </summary>
+    public bool KeepPicture { get; set; } = Environment.GetEnvironmentVariable(PictureSwitch) != "off";
+
+    /// <summary>Environment variable that, set to <c>off</c>, draws the whole canvas every frame (to compare pictures).</summary>
+    public const string PictureSwitch = "CORVANTH_CANVAS_PICTURE";
+
     /// <summary>The list drawn last (for tests and the report).</summary>
     public CanvasDrawList LastList => list;
+
+    /// <summary>How the last list was split between the picture and what is drawn live.</summary>
+    public CanvasPicturePlan Plan => plan;
 
     /// <summary>Paints the pictures of the sprites made so far on other threads, ahead of the first frame that draws them.</summary>
     public static void PrepareSprites() => Sprite.PrepareMasks(SpriteTextures.MaskSize);
 
-    public void Draw(DesktopWindow window)
+    /// <summary>Builds the frame's list and brings the picture up to date, before the scene is drawn.</summary>
+    public void Prepare(DesktopWindow window)
     {
+        built = usePicture = false;
         if (!Runtime.HasCurrent) return;
         UISystem.Current.BuildDrawList(list);
+        built = true;
+        if (!KeepPicture || window.AntiAliasing == AntiAliasing.Msaa4x) return;
+        int w = window.Width, h = window.Height;
+        if (picture.Id == 0 || picture.Texture.Width != w || picture.Texture.Height != h)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+            plan.Invalidate();
+        }
+        plan.Plan(list);
+        usePicture = true;
+        if (!plan.redraw) return;
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // premultiplied: colour weighted by its alpha, coverage accumulated, so it lays over exactly
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        int missing = glyphsNotReady;
+        DrawCommands(h, Layer.Picture);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        if (glyphsNotReady != missing) plan.Invalidate(); // they are rasterized for the next frame
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private enum Layer { All, Picture, Live }
+
+    private static int glyphsNotReady;
+
+    public void Draw(DesktopWindow window)
+    {
+        if (!built) Prepare(window); // drawn outside the window's frame
+        if (!built) return;
+        built = false;
         int h = window.Height;
+        if (usePicture) CopyPicture(window);
+        DrawCommands(h, usePicture ? Layer.Live : Layer.All);
+        DrawBars(window);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCommands(int h, Layer layer)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -40,6 +113,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         for (int i = 0; i < list.commandCount; i++)
         {
             ref var c = ref list.commands[i];
+            if (c.kind is UIDrawKind.Triangles or UIDrawKind.Text && layer != Layer.All && plan.InPicture(i) != (layer == Layer.Picture)) continue;
             switch (c.kind)
             {
                 case UIDrawKind.Triangles: DrawTriangles(ref c, h); break;
@@ -49,9 +123,57 @@ public sealed class CanvasPass : IRenderPass, IDisposable
             }
         }
         while (clips.Count > 0) PopClip(h);
-        DrawBars(window);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The picture laid over the screen, only over the tiles its commands touch.</summary>
+    private void CopyPicture(DesktopWindow window)
+    {
+        int w = window.Width, h = window.Height;
+        int cols = (w + Tile - 1) / Tile, rows = (h + Tile - 1) / Tile;
+        if (tiles.Length < cols * rows) tiles = new bool[cols * rows];
+        Array.Clear(tiles, 0, cols * rows);
+        bool any = false;
+        for (int i = 0; i < list.commandCount; i++)
+        {
+            if (!plan.InPicture(i)) continue;
+            var b = plan.Bounds(i);
+            if (b.width <= 0 || b.height <= 0) continue;
+            // tiles count rows from the top, the canvas from the bottom
+            int x0 = Math.Clamp((int)MathF.Floor(b.xMin / Tile), 0, cols - 1), x1 = Math.Clamp((int)MathF.Floor(b.xMax / Tile), 0, cols - 1);
+            int y0 = Math.Clamp((int)MathF.Floor((h - b.yMax) / Tile), 0, rows - 1), y1 = Math.Clamp((int)MathF.Floor((h - b.yMin) / Tile), 0, rows - 1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) tiles[y * cols + x] = true;
+            any = true;
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float iw = 1f / w, ih = 1f / h;
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < cols;)
+            {
+                if (!tiles[y * cols + x]) { x++; continue; }
+                int run = x;
+                while (run < cols && tiles[y * cols + run]) run++;
+                float px0 = x * Tile, px1 = MathF.Min(run * Tile, w), py0 = y * Tile, py1 = MathF.Min((y + 1) * Tile, h);
+                // render textures are stored bottom-up
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(picture.Texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                Rlgl.TexCoord2f(px0 * iw, 1f - py0 * ih); Rlgl.Vertex2f(px0, py0);
+                Rlgl.TexCoord2f(px0 * iw, 1f - py1 * ih); Rlgl.Vertex2f(px0, py1);
+                Rlgl.TexCoord2f(px1 * iw, 1f - py1 * ih); Rlgl.Vertex2f(px1, py1);
+                Rlgl.TexCoord2f(px1 * iw, 1f - py0 * ih); Rlgl.Vertex2f(px1, py0);
+                Rlgl.End();
+                x = run;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
     }
 
     private void DrawTriangles(ref UIDrawCommand c, int h)
@@ -121,6 +243,7 @@ public sealed class CanvasPass : IRenderPass, IDisposable
         {
             // first sight of this character: it joins the atlases at the next frame
             FontLibrary.Require(codepoint);
+            glyphsNotReady++;
             return;
         }
         var rec = atlas.recs[gi];
@@ -192,6 +315,8 @@ public sealed class CanvasPass : IRenderPass, IDisposable
 
     public void Dispose()
     {
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        picture = default;
         textures.Dispose();
         FontLibrary.Unload();
     }

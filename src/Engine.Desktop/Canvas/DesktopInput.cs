@@ -32,6 +32,8 @@ public sealed class DesktopInput
         {
             r.Set("canvasGlyphsMissing", FontLibrary.MissingGlyphs);
             r.Set("fontFaces", FontSet.Default.Faces(FontStyle.Bold).Select(f => f.ToString()).ToArray());
+            r.Set("canvasPictureRedraws", pass.Plan.redraws);
+            r.Set("canvasPictureCommands", pass.Plan.pictureCount);
         });
         return pass;
     }

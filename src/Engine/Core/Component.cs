@@ -43,6 +43,8 @@ public abstract class Behaviour : Component
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;
     internal bool inUpdateList, inLateList;
+    internal bool updateAsleep;
+    internal int languageSlot = -1;
     internal readonly List<Coroutine> coroutines = new(0);
 
     public bool enabled
@@ -60,6 +62,23 @@ public abstract class Behaviour : Component
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
+
+    /// <summary>
+    /// No <c>Update</c> calls until <see cref="WakeUpdates"/> (everything else goes on): for a behaviour whose
+    /// Update has nothing to do until something happens to it, so the frame does not visit it meanwhile.
+    /// Woken, it is called again from the same frame on, at its place in creation order. Switching it off
+    /// and on does not wake it.
+    /// </summary>
+    protected void SleepUpdates()
+    {
+        if (!updateAsleep) Runtime.Current.SetUpdateAsleep(this, true);
+    }
+
+    /// <summary>Undoes <see cref="SleepUpdates"/>.</summary>
+    protected void WakeUpdates()
+    {
+        if (updateAsleep) Runtime.Current.SetUpdateAsleep(this, false);
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -150,6 +150,8 @@ public sealed class Runtime : IDisposable
             deltaTime = dt * timeScale;
             timeD += deltaTime;
 
+            if (languageSeen != Localization.version) WakeLanguageSleepers();
+
             // 2. callbacks that platform services posted
             MainThread.Drain();
 
@@ -265,11 +267,63 @@ public sealed class Runtime : IDisposable
     {
         if (b.enabledCalled) return;
         b.enabledCalled = true;
-        if ((b.hooks & BehaviourHooks.Update) != 0 && b.updateSlot < 0) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList, ref updateCursor, ref updateEnd);
+        if ((b.hooks & BehaviourHooks.Update) != 0 && b.updateSlot < 0 && !b.updateAsleep) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList, ref updateCursor, ref updateEnd);
         if ((b.hooks & BehaviourHooks.LateUpdate) != 0 && b.lateUpdateSlot < 0) Insert(lateList, b, ref b.lateUpdateSlot, ref b.inLateList, ref lateCursor, ref lateEnd);
         if (!b.started) pendingStart.Add(b);
         try { b.CallOnEnable(); }
         catch (Exception e) { ReportException(e, $"{b.GetType().Name}.OnEnable"); }
+    }
+
+    internal void SetUpdateAsleep(Behaviour b, bool asleep)
+    {
+        b.updateAsleep = asleep;
+        if (!b.enabledCalled || (b.hooks & BehaviourHooks.Update) == 0) return;
+        if (asleep)
+        {
+            if (b.updateSlot >= 0) { b.updateSlot = -1; updateListDirty = true; }
+        }
+        else if (b.updateSlot < 0) Insert(updateList, b, ref b.updateSlot, ref b.inUpdateList, ref updateCursor, ref updateEnd);
+    }
+
+    // ---- behaviours asleep until the term tables or the language change ----
+
+    private readonly List<Behaviour> languageSleepers = new();
+    private int languageSeen = Localization.version;
+
+    internal void SleepUntilLanguageChanges(Behaviour b)
+    {
+        if (b.languageSlot >= 0) return;
+        b.languageSlot = languageSleepers.Count;
+        languageSleepers.Add(b);
+        SetUpdateAsleep(b, true);
+    }
+
+    /// <summary>Takes a behaviour off the list (when it is switched off), awake again for when it is switched on.</summary>
+    internal void ForgetLanguageSleeper(Behaviour b)
+    {
+        int i = b.languageSlot;
+        if (i < 0) return;
+        var last = languageSleepers[^1];
+        languageSleepers[i] = last;
+        last.languageSlot = i;
+        languageSleepers.RemoveAt(languageSleepers.Count - 1);
+        b.languageSlot = -1;
+        SetUpdateAsleep(b, false);
+    }
+
+    /// <summary>The tables or the language changed: the running runtime's sleepers wake at once (another's at its next frame).</summary>
+    internal static void OnLanguageChanged() => current?.WakeLanguageSleepers();
+
+    private void WakeLanguageSleepers()
+    {
+        languageSeen = Localization.version;
+        for (int i = 0; i < languageSleepers.Count; i++)
+        {
+            var b = languageSleepers[i];
+            b.languageSlot = -1;
+            SetUpdateAsleep(b, false);
+        }
+        languageSleepers.Clear();
     }
 
     // Lists stay sorted by creation order; a removed entry keeps its place until compaction. An entry

@@ -16,8 +16,20 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers cache by it.</summary>
-    public int version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Differs from any value read before whenever this transform or an ancestor changed since that read;
+    /// renderers cache by it. Reading it brings the world matrix up to date.
+    /// </summary>
+    public int version
+    {
+        get
+        {
+            if (_worldDirty) _ = localToWorldMatrix;
+            return _version;
+        }
+    }
 
     /// <summary>
     /// Goes up whenever an object or component under this transform (itself included) is made or destroyed,
@@ -262,13 +274,22 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
-        version++;
-        _worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        Invalidate();
         OnTransformChanged();
     }
 
-    /// <summary>Called when this transform or an ancestor moved; for transforms that cache derived data.</summary>
+    // A transform whose world matrix is stale has stale descendants too (a matrix is only worked out after
+    // its parent's), so the walk down stops at the first one already stale: a widget that moves every frame
+    // while nothing reads its subtree costs one flag, not a walk of the subtree.
+    private void Invalidate()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        _version++;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
+    /// <summary>Called when this transform's own values changed (a set or a new parent); for transforms that cache derived data.</summary>
     protected virtual void OnTransformChanged() { }
 
     /// <summary>

@@ -37,12 +37,14 @@ public static class Localization
         reportedMissing.Clear();
         current = DefaultLanguage;
         version++;
+        Runtime.OnLanguageChanged();
     }
 
     public static void SetTable(string lang, IReadOnlyDictionary<string, string> terms)
     {
         tables[lang] = new Dictionary<string, string>(terms, StringComparer.Ordinal);
         version++;
+        Runtime.OnLanguageChanged();
     }
 
     /// <summary>Reads a table from a JSON object of strings; a bad file is reported with its name and loses nothing else.</summary>
@@ -75,6 +77,7 @@ public static class Localization
         if (current == lang) return;
         current = lang;
         version++;
+        Runtime.OnLanguageChanged();
         LanguageChanged?.Invoke();
     }
 

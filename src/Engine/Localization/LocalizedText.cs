@@ -20,7 +20,11 @@ public sealed class LocalizedText : Behaviour
     protected override void Update()
     {
         if (shownVersion != Localization.version) Refresh();
+        // showing the tables as they are: nothing to do until they or the language change
+        if (shownVersion == Localization.version) Runtime.Current.SleepUntilLanguageChanges(this);
     }
+
+    protected override void OnDisable() => Runtime.Current.ForgetLanguageSleeper(this);
 
     public void Refresh()
     {

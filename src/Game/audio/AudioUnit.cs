@@ -49,6 +49,7 @@ public sealed class AudioUnit : Behaviour
         set
         {
             audioData = value;
+            WakeUpdates();
             if (value is null) return;
             dataVolume = Math.Clamp(value.volume + Rng.Range(-value.volumeVariant, value.volumeVariant), 0f, 1f);
             dataPitch = value.pitch + Rng.Range(-value.pitchVariant, value.pitchVariant);
@@ -120,6 +121,7 @@ public sealed class AudioUnit : Behaviour
     {
         var cue = audioData;
         if (cue is null) return;
+        WakeUpdates();
         fadeVolumeMultiplier = cue.fade.X > 0f ? 0f : 1f;
         playingTimer = 0f;
         isFadingOut = false;
@@ -206,6 +208,9 @@ public sealed class AudioUnit : Behaviour
             }
         }
         if (!double.IsNaN(finishAt) && Time.timeAsDouble >= finishAt) OnAudioFinishPlaying();
+        // Stopped with no finish due, the next Update could only begin a fade-out that is already under way
+        // or cannot start: nothing to do until the player is given a cue or played again.
+        if (!src.isPlaying && double.IsNaN(finishAt)) SleepUpdates();
     }
 
     private AudioMixerGroup? GroupFor(AudioData.MixerGroup g)

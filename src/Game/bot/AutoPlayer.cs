@@ -174,9 +174,23 @@ public sealed class AutoPlayer : Behaviour
 
     // ---- shopping ----
 
+    // The best purchase follows from the level table, the site's state and the player level alone, so
+    // while saving up for it the bot does not weigh the offers again every second.
+    private (LevelData table, SiteState site, int level, Purchase? best)? lastChoice;
+
+    private Purchase? BestFor(GameData data)
+    {
+        var table = Table;
+        var site = SiteState.Of(data);
+        if (lastChoice is { } c && ReferenceEquals(c.table, table) && c.site == site && c.level == data.Level) return c.best;
+        var best = PurchaseChoice.Best(table, site, data.Level);
+        lastChoice = (table, site, data.Level, best);
+        return best;
+    }
+
     private void Buy(GameData data, UIGame hud)
     {
-        var best = PurchaseChoice.Best(Table, SiteState.Of(data), data.Level);
+        var best = BestFor(data);
         if (best is not { } p) return;
         if (data.TotalMoney < p.Price)
         {

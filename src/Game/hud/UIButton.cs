@@ -39,12 +39,14 @@ public sealed class UIButton : Behaviour,
         HapticController.instance?.Trigger(hapticType);
         targetScale = pressedScale;
         if (eventData.fromShortcut) SetScale(pressedScale);
+        if (scale != targetScale) WakeUpdates();
         PointerDown.Invoke();
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         targetScale = 1f;
+        if (scale != targetScale) WakeUpdates();
         PointerUp.Invoke();
     }
 
@@ -59,7 +61,8 @@ public sealed class UIButton : Behaviour,
 
     protected override void Update()
     {
-        if (scale == targetScale) return;
+        // at rest until a press or a release moves the target
+        if (scale == targetScale) { SleepUpdates(); return; }
         // a quick spring towards the target look, in real time so it also works while the game is paused
         float k = Math.Clamp(Time.unscaledDeltaTime * 30f, 0f, 1f);
         float next = scale + (targetScale - scale) * k;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Corvanth.Tests;
 using System.Globalization;
 using Corvanth.Engine;
 
@@ -55,5 +57,68 @@ public class LocalizationTests
         var options = new System.Text.Json.JsonSerializerOptions { AllowTrailingCommas = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip };
         var expected = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(json, options);
         Assert.Equal(expected, Localization.ParseTable(json));
+    }
+
+    private sealed class Switcher : Behaviour
+    {
+        public string? to;
+        protected override void Update()
+        {
+            if (to is null) return;
+            Localization.SetLanguage(to);
+            to = null;
+        }
+    }
+
+    // Labels showing the current tables sleep until the language changes; they must still show the new
+    // language at the same frame as a label that looks every frame: in that frame when the change comes
+    // from input or an Update that runs before them, in the next when from one that runs after them.
+    [Theory]
+    [InlineData("input", true)]
+    [InlineData("earlier update", true)]
+    [InlineData("later update", false)]
+    [InlineData("between frames", true)]
+    [InlineData("while switched off", true)]
+    public void ASleepingLabelShowsANewLanguageWhenALabelThatLooksEveryFrameWould(string from, bool sameFrame)
+    {
+        Localization.SetLanguage("en");
+        using var world = new TestWorld();
+        var earlier = new GameObject("earlier").AddComponent<Switcher>();
+        var canvas = Ui.Canvas();
+        var labels = new List<Text>();
+        for (int i = 0; i < 3; i++)
+        {
+            var label = Ui.Rect(canvas.transform, $"label{i}", new Vector2(300, 60)).gameObject.AddComponent<Text>();
+            label.gameObject.AddComponent<LocalizedText>(l => l.term = "level");
+            labels.Add(label);
+        }
+        var later = new GameObject("later").AddComponent<Switcher>();
+        world.Step(3);
+        Assert.All(labels, l => Assert.Equal("Level", l.text));
+
+        switch (from)
+        {
+            case "input":
+                bool once = true;
+                world.Runtime.Hooks.Input.Add(() => { if (once) Localization.SetLanguage("zh-Hans"); once = false; });
+                break;
+            case "earlier update": earlier.to = "zh-Hans"; break;
+            case "later update": later.to = "zh-Hans"; break;
+            case "between frames": Localization.SetLanguage("zh-Hans"); break;
+            default:
+                labels[1].gameObject.SetActive(false);
+                world.Step();
+                Localization.SetLanguage("zh-Hans");
+                world.Step();
+                labels[1].gameObject.SetActive(true);
+                break;
+        }
+        world.Step();
+        Assert.All(labels, l => Assert.Equal(sameFrame ? "等级" : "Level", l.text));
+        world.Step();
+        Assert.All(labels, l => Assert.Equal("等级", l.text));
+        Localization.SetLanguage("en");
+        world.Step();
+        Assert.All(labels, l => Assert.Equal("Level", l.text));
     }
 }

@@ -112,6 +112,28 @@ public class WidgetTests
         }
     }
 
+    // A button at rest is off the update list; a press and a release must still move it from that
+    // frame on: it sinks towards its pressed scale while held and springs back to exactly 1.
+    [Fact]
+    public void AButtonAtRestSinksWhenPressedAndSpringsBack()
+    {
+        using var w = new GameWorld();
+        var button = new GameObject("Button").AddComponent<UIButton>(b => b.pressedScale = 0.9f);
+        w.Step(10);
+        var e = new PointerEventData();
+        button.OnPointerDown(e);
+        w.Step();
+        float held = button.transform.localScale.X;
+        Assert.InRange(held, 0.9f, 0.99f);
+        w.Step(30);
+        Assert.Equal(0.9f, button.transform.localScale.X);
+        button.OnPointerUp(e);
+        w.Step();
+        Assert.InRange(button.transform.localScale.X, 0.91f, 0.999f);
+        w.Step(30);
+        Assert.Equal(Vector3.One, button.transform.localScale);
+    }
+
     [Fact]
     public void ADoubleClickRunsTheClickTwiceAndTheDoubleClickOnce_WithAPulseOnEachPress()
     {

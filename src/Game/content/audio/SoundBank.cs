@@ -108,7 +108,7 @@ internal static class SoundBank
                 later[i].LoadAudioData();
             }
             SoundCache.RemoveOthers(folder);
-            Log.Info($"audio: {later.Count} clips synthesized in {sw.Elapsed.TotalMilliseconds:0} ms" + (mapped > 0 ? $", {mapped} mapped from the sound cache" : ""));
+            Log.Info($"audio: {ClipCount(later.Count)} synthesized in {sw.Elapsed.TotalMilliseconds:0} ms" + (mapped > 0 ? $", {mapped} mapped from the sound cache" : ""));
             ReturnWorkingMemory();
         });
         return found;
@@ -172,9 +172,11 @@ internal static class SoundBank
         else for (int i = 0; i < recipes.Length; i++) made[i] = recipes[i].make();
         var result = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in made) result[c.name] = c;
-        if (parallel) Log.Info($"audio: {made.Length} clips synthesized in {sw.Elapsed.TotalMilliseconds:0} ms");
+        if (parallel) Log.Info($"audio: {ClipCount(made.Length)} synthesized in {sw.Elapsed.TotalMilliseconds:0} ms");
         return result;
     }
+
+    private static string ClipCount(int n) => n == 1 ? "1 clip" : $"{n} clips";
 
     /// <summary>Milliseconds each clip takes to synthesize on one thread (the benchmark reports them).</summary>
     public static IEnumerable<(string name, double ms)> Profile()
