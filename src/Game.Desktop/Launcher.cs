@@ -248,6 +248,7 @@ public static class Launcher
         runtime.Renderer = window;
         var stats = new FrameStats();
         var pacer = new FramePacer(60);
+        using var settle = new SceneSettle(runtime.Scenes);
         bool last = false;
         long prev = Stopwatch.GetTimestamp();
         while (!last)
@@ -267,6 +268,7 @@ public static class Launcher
             stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             hourly.Played(Math.Min(real, 1f)); // a stalled window (suspended, dragged) is not play
             StartFigures.Frame(options.Scene);
+            settle.AfterFrame();
             if (!last) pacer.Wait(start);
         }
         runtime.Renderer = null;
@@ -368,6 +370,34 @@ internal static class StartFigures
                 + $"; main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {jit.TotalMilliseconds:0} ms, all threads {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
         }
     }
+}
+
+/// <summary>
+/// Building a scene and drawing its first frame leave several megabytes of garbage that steady play
+/// would take minutes to collect, and the peak memory counts it; one full collection after a new scene's
+/// first frame (itself long, so a few milliseconds more go unseen) gives it back to the system.
+/// </summary>
+internal sealed class SceneSettle : IDisposable
+{
+    private readonly SceneRegistry scenes;
+    private bool loaded = true; // the first scene is built before the loop starts
+
+    public SceneSettle(SceneRegistry scenes)
+    {
+        this.scenes = scenes;
+        scenes.SceneLoaded += OnLoaded;
+    }
+
+    private void OnLoaded(Scene _) => loaded = true;
+
+    public void AfterFrame()
+    {
+        if (!loaded) return;
+        loaded = false;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    public void Dispose() => scenes.SceneLoaded -= OnLoaded;
 }
 
 /// <summary>Sleeps out the rest of a frame, spinning for the last millisecond for an even pace.</summary>

@@ -57,6 +57,9 @@ public partial class HudWindowTests
         Assert.InRange(site.GetProperty("speedLevel").GetInt32(), 1, 2);
         Assert.Equal(0, site.GetProperty("truckLevel").GetInt32());
         Assert.Equal(0, root.GetProperty("errorLogLines").GetInt32());
+        // the upgrades' pop-ups and pulsing labels only pass through most sizes: those borrow a nearby
+        // atlas, so the window holds about one per size that text rests at, not one per size it passed
+        Assert.InRange(root.GetProperty("canvasFontAtlases").GetInt32(), 1, 18);
 
         // the screenshot has the HUD: the navy face of the rocket card and the gold coin of the money counter
         var png = Png.Read(shot);

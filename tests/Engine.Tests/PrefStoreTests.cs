@@ -148,3 +148,36 @@ public class PrefStoreTests
         using var second = SaveFolder.Open(dir.Path);
     }
 }
+
+public class Sha256Tests
+{
+    // The save's checksum is SHA-256: saves written before must still check, and another program must be
+    // able to check ours. The runtime's own SHA-256 is the reference; lengths around the block edges.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(55)]
+    [InlineData(56)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(119)]
+    [InlineData(120)]
+    [InlineData(16_411)]
+    public void TheChecksumIsSha256(int length)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        var mine = new byte[32];
+        Sha256.HashData(data, mine);
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(data), mine);
+    }
+
+    [Fact]
+    public void TheChecksumOfAbcIsTheStandardOne()
+    {
+        var hash = new byte[32];
+        Sha256.HashData("abc"u8, hash);
+        Assert.Equal("ba7816bf8f01cfea414140de5dae2223b00361a396177a9cb410ff61f20015ad", Convert.ToHexStringLower(hash));
+    }
+}

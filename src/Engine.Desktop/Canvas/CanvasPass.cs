@@ -66,7 +66,7 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         if (picture.Id == 0 || picture.Texture.Width != w || picture.Texture.Height != h)
         {
             if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
-            picture = Raylib.LoadRenderTexture(w, h);
+            picture = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
             Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
             plan.Invalidate();
@@ -117,7 +117,7 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
             switch (c.kind)
             {
                 case UIDrawKind.Triangles: DrawTriangles(ref c, h); break;
-                case UIDrawKind.Text: DrawText(ref c, h); break;
+                case UIDrawKind.Text: DrawText(ref c, h, still: layer == Layer.Picture); break;
                 case UIDrawKind.ClipBegin: PushClip(c.clip, h); break;
                 case UIDrawKind.ClipEnd: PopClip(h); break;
             }
@@ -209,11 +209,12 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         Rlgl.Vertex2f(vx.position.X, h - vx.position.Y);
     }
 
-    private void DrawText(ref UIDrawCommand c, int h)
+    // text in the picture stands still: it gets its own size's atlas at once
+    private void DrawText(ref UIDrawCommand c, int h, bool still)
     {
         float px = c.pixelSize;
         if (px < 1f) return;
-        var font = FontLibrary.Get(px, c.style);
+        var font = FontLibrary.Get(px, c.style, still);
         var chain = list.fonts.Faces(c.style);
         var col = DesktopWindow.ToRaylib(c.color);
         // window space: y down

@@ -31,6 +31,7 @@ public sealed class DesktopInput
         RunReport.Contributors.Add(r =>
         {
             r.Set("canvasGlyphsMissing", FontLibrary.MissingGlyphs);
+            r.Set("canvasFontAtlases", FontLibrary.MostAtlases);
             r.Set("fontFaces", FontSet.Default.Faces(FontStyle.Bold).Select(f => f.ToString()).ToArray());
             r.Set("canvasPictureRedraws", pass.Plan.redraws);
             r.Set("canvasPictureCommands", pass.Plan.pictureCount);

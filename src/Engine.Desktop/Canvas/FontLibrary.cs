@@ -77,6 +77,9 @@ public static class FontLibrary
     private static readonly HashSet<int> codepoints = new();
     private static readonly HashSet<int> pending = new();
 
+    /// <summary>The most pixel sizes and styles that had an atlas at once (for the run report).</summary>
+    public static int MostAtlases { get; private set; }
+
     /// <summary>Drawn text falls back to a glyph no face has (counted for the run report).</summary>
     public static int MissingGlyphs { get; internal set; }
 
@@ -92,15 +95,50 @@ public static class FontLibrary
         };
     }
 
-    /// <summary>The font of a style for text drawn <paramref name="pixelSize"/> pixels high.</summary>
-    public static DesktopFont Get(float pixelSize, FontStyle style = FontStyle.Bold)
+    /// <summary>
+    /// The font of a style for text drawn <paramref name="pixelSize"/> pixels high; <paramref name="still"/>
+    /// says the text is known to stand still (drawn once and kept), so it gets that size's atlas at once.
+    /// </summary>
+    public static DesktopFont Get(float pixelSize, FontStyle style = FontStyle.Bold, bool still = false)
     {
         if (pending.Count > 0) Reload();
         int size = Bucket(pixelSize);
         if (loaded.TryGetValue((style, size), out var f)) return f;
+        if (!still && !Settled(style, size) && Near(style, size) is { } near) return near;
         f = Load(style, size);
         loaded[(style, size)] = f;
+        MostAtlases = Math.Max(MostAtlases, loaded.Count);
         return f;
+    }
+
+    // A size gets its own atlas once text has been drawn at it for a few frames in a row (or once text
+    // that stands still asks for it). A size that text only passes through (growing or shrinking in an
+    // animation) is drawn from a loaded atlas of a size close by, so an animation does not leave an
+    // atlas behind for every size it passes.
+    internal const int SettleFrames = 12;
+    private const float NearRatio = 1.5f;
+    private static readonly long[,] seenFrame = new long[2, MaxSize + 1];
+    private static readonly int[,] seenStreak = new int[2, MaxSize + 1];
+
+    private static bool Settled(FontStyle style, int size)
+    {
+        if (!Runtime.HasCurrent) return true;
+        long frame = Runtime.Current.frameCount;
+        int s = (int)style;
+        long last = seenFrame[s, size];
+        if (last != frame) seenStreak[s, size] = last == frame - 1 ? seenStreak[s, size] + 1 : 1;
+        seenFrame[s, size] = frame;
+        return seenStreak[s, size] >= SettleFrames;
+    }
+
+    /// <summary>The loaded font of the style closest in size, a larger one first, within <see cref="NearRatio"/>.</summary>
+    private static DesktopFont? Near(FontStyle style, int size)
+    {
+        for (int up = size + 1; up <= Math.Min(MaxSize, (int)(size * NearRatio)); up++)
+            if (loaded.TryGetValue((style, up), out var f)) return f;
+        for (int down = size - 1; down >= (int)MathF.Ceiling(size / NearRatio); down--)
+            if (loaded.TryGetValue((style, down), out var f)) return f;
+        return null;
     }
 
     /// <summary>Width of a line of text at a font size, exactly as the canvas lays it out.</summary>
@@ -148,6 +186,17 @@ public static class FontLibrary
         pending.Add(cp);
     }
 
+    /// <summary>
+    /// Face 0 of a style rasterized at <paramref name="pixelSize"/> for one user alone (not shared, not
+    /// freed by <see cref="Unload"/>): the caller frees it when <see cref="FaceAtlas.Owned"/> says so.
+    /// </summary>
+    public static FaceAtlas LoadOwn(int pixelSize, FontStyle style = FontStyle.Bold)
+    {
+        if (pending.Count > 0) Reload();
+        foreach (var cp in Localization.Codepoints(Localization.language)) codepoints.Add(cp);
+        return LoadFace(FontSet.Default, style, 0, Math.Clamp(pixelSize, 1, MaxSize));
+    }
+
     /// <summary>Frees every atlas (at window close).</summary>
     public static void Unload()
     {
@@ -170,8 +219,10 @@ public static class FontLibrary
         int p = (int)MathF.Ceiling(MathF.Max(px, 6f));
         int step = p <= 24 ? 1 : p <= 48 ? 2 : p <= 96 ? 4 : p <= 192 ? 8 : 16;
         p = (p + step - 1) / step * step;
-        return Math.Min(p, 256);
+        return Math.Min(p, MaxSize);
     }
+
+    private const int MaxSize = 256;
 
     private static DesktopFont Load(FontStyle style, int size)
     {
@@ -181,7 +232,7 @@ public static class FontLibrary
         return new DesktopFont(size, chain.Count, i => LoadFace(set, style, i, size));
     }
 
-    private static FaceAtlas LoadFace(FontSet set, FontStyle style, int i, int size)
+    private static unsafe FaceAtlas LoadFace(FontSet set, FontStyle style, int i, int size)
     {
         var face = set.Faces(style)[i];
         // the engine's font locator has said once in the log when there is no face file
@@ -195,6 +246,12 @@ public static class FontLibrary
             return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Raylib keeps each glyph's picture after packing them into the texture; nothing here draws from those
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
         return new FaceAtlas(font, owned: true);
     }
 

@@ -54,31 +54,37 @@ internal sealed class SpriteTextures : IDisposable
             total += s * s;
             if (s == 1) break;
         }
-        var alpha = new byte[total];
-        Array.Copy(mask, alpha, mask.Length);
-        for (int s = size, at = 0; s > 1; at += s * s, s /= 2)
+        // scratch memory outside the managed heap: a mask's levels are a quarter of a megabyte, used once
+        var alpha = (byte*)NativeMemory.Alloc((nuint)total);
+        var pixels = (byte*)NativeMemory.Alloc((nuint)(total * 2));
+        try
         {
-            int half = s / 2, next = at + s * s;
-            for (int y = 0; y < half; y++)
-                for (int x = 0; x < half; x++)
-                {
-                    int i = at + 2 * y * s + 2 * x;
-                    alpha[next + y * half + x] = (byte)((alpha[i] + alpha[i + 1] + alpha[i + s] + alpha[i + s + 1] + 2) >> 2);
-                }
-        }
-        var pixels = new byte[total * 2];
-        for (int i = 0; i < total; i++)
-        {
-            pixels[2 * i] = 255;
-            pixels[2 * i + 1] = alpha[i];
-        }
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            mask.CopyTo(new Span<byte>(alpha, mask.Length));
+            for (int s = size, at = 0; s > 1; at += s * s, s /= 2)
+            {
+                int half = s / 2, next = at + s * s;
+                for (int y = 0; y < half; y++)
+                    for (int x = 0; x < half; x++)
+                    {
+                        int i = at + 2 * y * s + 2 * x;
+                        alpha[next + y * half + x] = (byte)((alpha[i] + alpha[i + 1] + alpha[i + s] + alpha[i + s + 1] + 2) >> 2);
+                    }
+            }
+            for (int i = 0; i < total; i++)
+            {
+                pixels[2 * i] = 255;
+                pixels[2 * i + 1] = alpha[i];
+            }
+            var image = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             var tex = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(tex, size > 1 ? filter : TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
+        }
+        finally
+        {
+            NativeMemory.Free(alpha);
+            NativeMemory.Free(pixels);
         }
     }
 

@@ -79,6 +79,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         NativeMemory.Free(m.Colors); m.Colors = null;
         if (m.Indices != null) { NativeMemory.Free(m.Indices); m.Indices = null; }
         unique.Clear();
+        if (n > 4096) unique.TrimExcess(); // a big mesh's table would otherwise stay for the rest of the run
         Count++;
         return m;
     }

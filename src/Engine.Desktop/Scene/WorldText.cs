@@ -10,37 +10,48 @@ namespace Corvanth.Engine.Desktop;
 internal static unsafe class WorldText
 {
     private const int Quads = 0x0007;
-    private static Font? font;
+    private static Font? font, owned;
     private static Texture2D ownTexture;
-
-    /// <summary>Where the label font comes from; replace to use another loaded font.</summary>
-    public static Func<Font> FontSource { get; set; } = () => FontLibrary.Get(LabelPixelSize).Face(0).Font;
 
     /// <summary>Pixel size the label face is rasterized at; labels are drawn smaller through the mipmaps.</summary>
     private const int LabelPixelSize = 64;
 
-    private static Font Font => font ??= Smoothed(FontSource());
+    private static Font Font => font ??= Load();
 
     /// <summary>
-    /// The font with a mipmapped copy of its texture: labels shrink and grow with distance, and a plain
-    /// texture drops pixel rows when drawn smaller than its size. The font's own texture is left as it is.
+    /// The label face rasterized for the labels alone, its texture mipmapped: labels shrink and grow with
+    /// distance, and a plain texture drops pixel rows when drawn smaller than its size. (The canvas keeps
+    /// its own atlases unmipmapped; a copy of one of them would hold the same glyphs twice.)
     /// </summary>
-    private static Font Smoothed(Font f)
+    private static Font Load()
     {
+        var atlas = FontLibrary.LoadOwn(LabelPixelSize);
+        var f = atlas.Font;
         if (f.Texture.Id == 0) return f;
-        var image = Raylib.LoadImageFromTexture(f.Texture);
-        ownTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref ownTexture);
-        Raylib.SetTextureFilter(ownTexture, TextureFilter.Trilinear);
-        f.Texture = ownTexture;
+        if (atlas.Owned)
+        {
+            owned = f;
+            Raylib.GenTextureMipmaps(ref f.Texture);
+        }
+        else
+        {
+            // Raylib's built-in font, shared: a mipmapped copy of its texture
+            var image = Raylib.LoadImageFromTexture(f.Texture);
+            ownTexture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref ownTexture);
+            f.Texture = ownTexture;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }
 
-    /// <summary>Forgets the font and frees its copy (the window is closing or the source changed).</summary>
+    /// <summary>Forgets the font and frees it (the window is closing).</summary>
     public static void Reset()
     {
+        if (owned is { } o) Raylib.UnloadFont(o);
         if (ownTexture.Id != 0) Raylib.UnloadTexture(ownTexture);
+        owned = null;
         ownTexture = default;
         font = null;
     }

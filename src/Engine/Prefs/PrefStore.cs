@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Corvanth.Engine;
@@ -313,7 +312,7 @@ public sealed class PrefStore
         json.Flush();
 
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(dataBuffer.WrittenSpan, hash);
+        Sha256.HashData(dataBuffer.WrittenSpan, hash);
         fileBuffer.ResetWrittenCount();
         Append("{\"format\":"u8);
         AppendNumber(FormatVersion);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Corvanth.Engine;
@@ -118,7 +117,7 @@ internal sealed class SaveFileReader
     {
         if (!root.TryGetProperty("checksum", out var sum) || sum.ValueKind != JsonValueKind.String) return false;
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(JsonMarshal.GetRawUtf8Value(data), hash);
+        Sha256.HashData(JsonMarshal.GetRawUtf8Value(data), hash);
         Span<char> hex = stackalloc char[64];
         SaveIO.WriteHex(hash, hex);
         return sum.ValueEquals(hex);

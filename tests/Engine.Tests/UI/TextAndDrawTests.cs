@@ -39,6 +39,27 @@ public class TextAndDrawTests
         Assert.True(label.glyphs.Select(g => g.position.Y).Distinct().Count() >= 2);
     }
 
+    // A face read from its file keeps only its advances and character map; the renderer's bytes are read
+    // again when first asked for. Both must give what the face read whole gives.
+    [Fact]
+    public void AFaceFromAFileMeasuresAndRasterizesLikeTheWholeFace()
+    {
+        var faces = FontSet.Default.Faces(FontStyle.Bold).Concat(FontSet.Default.Faces(FontStyle.Normal)).Where(f => !f.IsFallback).Distinct().ToList();
+        if (faces.Count == 0) return; // no font file on this machine: nothing is read from one
+        var sample = Enumerable.Range(0, 0x3000).Concat("火箭升级中文：，。！？（）＋".Select(c => (int)c)).Concat(new[] { 0x1F600, 0x10FFFF });
+        foreach (var face in faces)
+        {
+            var whole = FontFace.FromBytes(File.ReadAllBytes(face.Source), face.Source, face.FaceIndex);
+            foreach (var cp in sample)
+            {
+                Assert.Equal(whole.HasGlyph(cp), face.HasGlyph(cp));
+                Assert.Equal(whole.Advance(cp), face.Advance(cp));
+            }
+            Assert.Equal((whole.Ascent, whole.Descent, whole.HeightUnits), (face.Ascent, face.Descent, face.HeightUnits));
+            Assert.Equal(whole.Data, face.Data);
+        }
+    }
+
     [Fact]
     public void TheFallbackMetricsAreUsedWithoutAFont()
     {

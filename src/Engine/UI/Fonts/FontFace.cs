@@ -7,7 +7,9 @@ namespace Corvanth.Engine;
 /// </summary>
 public sealed class FontFace
 {
+    // the tables the metrics read: the whole face, or for a face read from a file only those tables
     private readonly byte[]? data;
+    private readonly Lazy<byte[]?>? file;
     private readonly int cmapOffset;   // subtable offset in data, 0 when none
     private readonly int cmapFormat;
     private readonly int hmtxOffset, numHMetrics, numGlyphs;
@@ -16,8 +18,11 @@ public sealed class FontFace
     public string Source { get; }
     public int FaceIndex { get; }
 
-    /// <summary>The single-face font file, for renderers; null for the built-in fallback metrics.</summary>
-    public byte[]? Data => data;
+    /// <summary>
+    /// The single-face font file, for renderers; null for the built-in fallback metrics (or a font file
+    /// that can no longer be read). A face loaded from a file reads it again the first time this is asked.
+    /// </summary>
+    public byte[]? Data => file is null ? data : file.Value;
 
     /// <summary>Font units from the lowest descender to the highest ascender.</summary>
     public int HeightUnits { get; }
@@ -26,11 +31,10 @@ public sealed class FontFace
 
     private FontFace(string source) { Source = source; HeightUnits = 1000; Ascent = 800; Descent = -200; }
 
-    private FontFace(string source, int faceIndex, byte[] bytes)
+    private FontFace(string source, int faceIndex, byte[] bytes, Lazy<byte[]?>? file)
     {
         Source = source;
         FaceIndex = faceIndex;
-        data = bytes;
         int tables = TrueTypeFile.U16(bytes, 4);
         int head = 0, hhea = 0, hmtx = 0, cmap = 0, maxp = 0;
         for (int i = 0; i < tables; i++)
@@ -56,6 +60,8 @@ public sealed class FontFace
         hmtxOffset = hmtx;
         (cmapOffset, cmapFormat) = PickCmap(bytes, cmap);
         if (cmapOffset == 0) throw new FormatException($"{source} has no Unicode character map");
+        data = bytes;
+        this.file = file;
     }
 
     /// <summary>Metrics without a font file: half an em for narrow characters, a full em for wide ones.</summary>
@@ -66,15 +72,35 @@ public sealed class FontFace
     /// <summary>Loads a face from a .ttf, .otf or .ttc file.</summary>
     public static FontFace Load(string path, int faceIndex = 0)
     {
-        var file = File.ReadAllBytes(path);
-        return FromBytes(file, path, faceIndex);
+        try
+        {
+            // only the tables the metrics read: a Chinese face is megabytes, and a screen of Latin text never rasterizes it
+            var tables = TrueTypeFile.ReadTables(path, faceIndex, MetricTables);
+            return new FontFace(path, faceIndex, tables, new Lazy<byte[]?>(() => ReadFace(path, faceIndex)));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new FormatException($"{path} is not a readable font: {e.Message}", e);
+        }
+    }
+
+    private static readonly string[] MetricTables = { "head", "hhea", "maxp", "hmtx", "cmap" };
+
+    private static byte[]? ReadFace(string path, int faceIndex)
+    {
+        try { return TrueTypeFile.ExtractFace(File.ReadAllBytes(path), faceIndex); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            Log.Error($"font {path} cannot be read any more ({e.Message}); its text uses the renderer's own font");
+            return null;
+        }
     }
 
     public static FontFace FromBytes(byte[] file, string source, int faceIndex = 0)
     {
         try
         {
-            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex));
+            return new FontFace(source, faceIndex, TrueTypeFile.ExtractFace(file, faceIndex), file: null);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or ArgumentException or IndexOutOfRangeException)
         {

@@ -6,15 +6,26 @@ namespace Corvanth.Engine;
 /// Paints anti-aliased shapes into a square coverage mask from their signed distances. Coordinates
 /// run from 0 to 1 across the square, y downwards. Shapes are added (union) or cut away.
 /// </summary>
-public sealed class IconPainter
+public sealed class IconPainter : IDisposable
 {
-    private readonly float[] cov;
+    private float[] cov;
     private readonly int n;
 
+    // Coverage of a 256-pixel mask is a quarter of a megabyte; the start paints dozens at once, so the
+    // buffers are borrowed from the shared pool (and given back by Dispose) rather than left as garbage.
     public IconPainter(int size)
     {
         n = size;
-        cov = new float[size * size];
+        cov = System.Buffers.ArrayPool<float>.Shared.Rent(size * size);
+        Array.Clear(cov, 0, size * size);
+    }
+
+    /// <summary>Gives the coverage buffer back; the painter is not to be used after this.</summary>
+    public void Dispose()
+    {
+        if (cov.Length == 0) return;
+        System.Buffers.ArrayPool<float>.Shared.Return(cov);
+        cov = Array.Empty<float>();
     }
 
     public int Size => n;
@@ -26,8 +37,8 @@ public sealed class IconPainter
 
     public byte[] ToBytes()
     {
-        var b = new byte[cov.Length];
-        for (int i = 0; i < cov.Length; i++) b[i] = (byte)MathF.Round(Math.Clamp(cov[i], 0f, 1f) * 255f);
+        var b = new byte[n * n];
+        for (int i = 0; i < b.Length; i++) b[i] = (byte)MathF.Round(Math.Clamp(cov[i], 0f, 1f) * 255f);
         return b;
     }
 

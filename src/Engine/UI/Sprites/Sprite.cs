@@ -86,13 +86,18 @@ public sealed class Sprite
     {
         Sprite[] all;
         lock (cache) all = cache.Values.ToArray();
+        var painting = new List<Lazy<byte[]>>();
         foreach (var sprite in all)
         {
             if (sprite.shape == SpriteShape.Rect) continue;
             var lazy = new Lazy<byte[]>(() => sprite.Paint(size));
-            if (prepared.TryAdd((sprite.textureKey, size), lazy)) Task.Run(() => lazy.Value);
+            if (prepared.TryAdd((sprite.textureKey, size), lazy)) painting.Add(lazy);
         }
+        // a few threads: one per mask would have the pool start a thread per core, each keeping its stack
+        Task.Run(() => Parallel.ForEach(painting, new ParallelOptions { MaxDegreeOfParallelism = PaintingThreads }, l => _ = l.Value));
     }
+
+    private static int PaintingThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>The sprite's mask: <paramref name="size"/>² coverage bytes, rows from the top (a rectangle is a single opaque pixel).</summary>
     public byte[] RasterizeMask(int size)
@@ -104,7 +109,7 @@ public sealed class Sprite
     private byte[] Paint(int size)
     {
         if (shape == SpriteShape.Rect) return new byte[] { 255 };
-        var p = new IconPainter(size);
+        using var p = new IconPainter(size);
         switch (shape)
         {
             case SpriteShape.RoundedRect:

@@ -134,7 +134,7 @@ internal static class SoundBank
     }
 
     private static long allocatedAtCollect;
-    private const long CollectEvery = 16L << 20;
+    private const long CollectEvery = 4L << 20;
 
     // A recipe leaves float buffers several times the size of its clip as garbage, and the collector
     // would let a whole build's worth pile up before it looks: a collection each few recipes keeps the
