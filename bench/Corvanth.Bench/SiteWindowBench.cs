@@ -170,6 +170,8 @@ internal static partial class SiteWindowBench
             if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false));
             var wholeSite = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
             if (wholeSite is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false, false));
+            // frames that take turns are each shown at their own end: shown late, one frame's pixels would be filled in the next one's time
+            if (variants.Count > 1) window.PresentLate = false;
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
