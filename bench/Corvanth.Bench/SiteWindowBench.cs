@@ -12,7 +12,7 @@ namespace Corvanth.Bench;
 /// unpaced; prints frames per second and frame milliseconds over the launch, for the first site with its
 /// small pad and for the moon with the largest pad.
 /// </summary>
-internal static class SiteWindowBench
+internal static partial class SiteWindowBench
 {
     public static int Run(string[] args) => Run(args, hud: false, "site-window");
 
@@ -64,6 +64,10 @@ internal static class SiteWindowBench
     // Each pad at its heaviest site (found with --scan: 3D + HUD, 540x960, eight cores).
     private static readonly (int site, int pad)[] heaviest = { (5, 0), (5, 1), (5, 2), (5, 3), (5, 4) };
 
+    // A frame is shown when the next one's 3D scene is sent (DesktopWindow.PresentLate); that change
+    // cannot take turns frame by frame, as each frame's pixels are filled in the next frame's time.
+    private static bool presentLate = true;
+
     private static int Run(string[] args, bool hud, string name)
     {
         if (!DisplayProbe.CanOpenDisplay(out var reason))
@@ -73,8 +77,8 @@ internal static class SiteWindowBench
         }
         var aa = AntiAliasing.EdgeFilter;
         int? onlySite = null, onlyPad = null;
-        bool scan = false, compare = false, before = false, oldCoins = false, wholeHud = false;
-        string? shot = null;
+        bool scan = false, compare = false, before = false, oldCoins = false, wholeHud = false, wholeMeshes = false;
+        string? shot = null, shots = null;
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
@@ -89,20 +93,24 @@ internal static class SiteWindowBench
                 case "--before": before = true; break;
                 case "--old-coins": oldCoins = true; break;
                 case "--whole-hud": wholeHud = true; break;
+                case "--whole-meshes": wholeMeshes = true; break;
+                case "--present-at-end": presentLate = false; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
+                case "--shots" when i + 1 < args.Length: shots = args[i + 1]; i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
                     return 2;
             }
         }
         if (scan) return Scan(aa, hud, name);
+        if (shots is not null) return Shots(shots, aa, width, height);
         var runs = hud ? heaviest : new[] { (1, 0), (5, 4) };
         if (onlySite is not null || onlyPad is not null)
             runs = new[] { (onlySite ?? 5, onlyPad ?? 4) };
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeHud, hud, name, medians, width, height, shot);
+            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeHud, wholeMeshes, hud, name, medians, width, height, shot);
             shot = null;
             if (exit != 0) return exit;
         }
@@ -137,7 +145,7 @@ internal static class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeHud, bool hud, string name, List<double> medians, int width, int height, string? shot)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeHud, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -160,6 +168,10 @@ internal static class SiteWindowBench
                 foreach (var v in variants.ToArray()) variants.Add(($"{v.name}, whole HUD", v.aa, false, false, true));
             if (before) variants.Add(($"{aa} before", aa, true, true, true));
             if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false));
+            var wholeSite = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
+            if (wholeSite is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false, false));
+            // frames that take turns are each shown at their own end: shown late, one frame's pixels would be filled in the next one's time
+            if (variants.Count > 1) window.PresentLate = false;
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
@@ -167,6 +179,7 @@ internal static class SiteWindowBench
                 window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
                 pass.PaintWholeSky = v.old;
                 if (canvas is not null) { canvas.BlendMipLevels = v.old; canvas.KeepPicture = !v.whole; }
+                if (wholeSite is not null) SwapMeshes(wholeSite, v.name.EndsWith("site's meshes"));
                 if (site0.coinFX is not null) site0.coinFX.mesh = v.oldCoin ? oldCoin.Value : CoinBurst.CoinMesh();
             }
             Console.WriteLine($"{name}, {Sites.KeyOf(site)} with pad {pad + 1}, rocket {rocket + 1}, truck {truck + 1}, {width}x{height}, {(hud ? "3D + HUD" : "3D only")}, " +
@@ -191,8 +204,10 @@ internal static class SiteWindowBench
                 Console.WriteLine($"  median launch, {variants[v].name}: {1000.0 / median.mean:0} fps (mean {median.mean:0.00} ms, p99 {median.p99:0.00} ms); best {1000.0 / sorted[0].mean:0} fps");
             }
 
-            // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame
+            // what a frame is made of, in the calm after the launches: the parts left out in turn, frame by frame,
+            // each frame shown at its end (shown late, a frame's pixels would be filled in the next one's time)
             Turn(0);
+            window.PresentLate = false;
             var parts = new (string name, Action on)[]
             {
                 ("full", () => { pass.SkipOpaque = pass.SkipBlended = false; }),
@@ -247,7 +262,7 @@ internal static class SiteWindowBench
             var prefs = PrefStore.Open(dir);
             WriteSave(prefs, site, pad, rocket, truck);
             rt = new Runtime(new RuntimeOptions { Seed = 3, Prefs = prefs, DataDir = dir });
-            window = new DesktopWindow(width, height, "Corvanth site bench", aa);
+            window = new DesktopWindow(width, height, "Corvanth site bench", aa) { PresentLate = presentLate };
             window.AddPass(pass);
             canvas = hud ? DesktopInput.Attach(window, rt) : null;
             rt.Renderer = window;

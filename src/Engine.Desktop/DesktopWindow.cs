@@ -134,9 +134,23 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG.</summary>
     public void CaptureNextFrame(string path) => screenshotPath = path;
 
+    /// <summary>
+    /// With the edge filter, a frame is shown at the start of the next one, once that one's 3D scene is
+    /// sent: a software renderer fills the pixels of the frame just ended on its own threads while this
+    /// thread updates the game and sends the next scene, instead of waiting for them.
+    /// </summary>
+    public bool PresentLate { get; set; } = true;
+
+    private bool pendingPresent;
+
     public void Render()
     {
-        Raylib.BeginDrawing();
+        bool late = PresentLate && antiAliasing == AntiAliasing.EdgeFilter && edgeFilter is not null;
+        if (!late)
+        {
+            Present();
+            Raylib.BeginDrawing();
+        }
         for (int p = 0; p < passes.Count; p++)
             if (passes[p] is IPreparedPass prepared) prepared.Prepare(this);
         int i = 0;
@@ -145,6 +159,12 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
             edgeFilter.Begin(Width, Height);
             Clear();
             for (; i < passes.Count && passes[i].Order < PassOrder.Overlay; i++) passes[i].Draw(this);
+            if (late)
+            {
+                Raylib.EndTextureMode();
+                Present();
+                Raylib.BeginDrawing();
+            }
             edgeFilter.End();
         }
         else Clear();
@@ -154,6 +174,20 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
             WriteScreenshot(screenshotPath);
             screenshotPath = null;
         }
+        pendingPresent = true;
+        if (late)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.Flush(); // the renderer starts on this frame's pixels now; it is shown at the next one
+        }
+        else Present();
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not shown yet.</summary>
+    private void Present()
+    {
+        if (!pendingPresent) return;
+        pendingPresent = false;
         Raylib.EndDrawing();
     }
 
@@ -194,6 +228,7 @@ public sealed unsafe class DesktopWindow : IFrameRenderer, IDisposable
     public void Dispose()
     {
         if (!open) return;
+        Present();
         open = false;
         edgeFilter?.Dispose();
         edgeFilter = null;

@@ -96,4 +96,49 @@ public class MeshTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    // Drawn single-sided, a mesh without the faces its eyes never see the front of looks the same from
+    // each eye: every face an eye sees stays (in its own sub-mesh, in order), and the rest go.
+    [Theory]
+    [InlineData("one eye in front", 0.5f, new[] { 0f, 0f, 10f })]
+    [InlineData("one eye above a corner", 0.5f, new[] { 6f, 8f, 6f })]
+    [InlineData("two eyes on opposite sides", 0.5f, new[] { 0f, 0f, 10f, 0f, 0f, -10f })]
+    [InlineData("an eye a little beside a face's plane, within the margin", 1.5f, new[] { 0f, 1.2f, 10f })]
+    public void FacesAwayFromEveryEyeGo_AndEachEyeSeesWhatItSawBefore(string what, float margin, float[] xyz)
+    {
+        var b = new MeshBuilder("two parts");
+        b.Add(Mesh.Cube(2f), Vector3.Zero, Color.white);
+        b.subMesh = 1;
+        b.Add(Mesh.Sphere(1f, 10, 6), new Vector3(0f, 2f, 0f), Color.Hex("#FF0000"));
+        var whole = b.Build();
+        var eyes = Enumerable.Range(0, xyz.Length / 3).Select(i => new Vector3(xyz[i * 3], xyz[i * 3 + 1], xyz[i * 3 + 2])).ToArray();
+        var trimmed = whole.WithoutFacesAwayFrom(eyes, margin);
+
+        Assert.True(trimmed.triangleCount < whole.triangleCount, what);
+        Assert.Equal(whole.subMeshCount, trimmed.subMeshCount);
+        foreach (var eye in eyes)
+            for (int s = 0; s < whole.subMeshCount; s++)
+                Assert.Equal(FrontFaces(whole, s, eye, 0f), FrontFaces(trimmed, s, eye, 0f));
+        // what is left faces some eye (or nearly, within the margin)
+        for (int s = 0; s < trimmed.subMeshCount; s++)
+            Assert.Equal(FrontFaces(trimmed, s, eyes, -margin).Count, trimmed.GetSubMesh(s).vertexCount / 3);
+        Assert.Same(whole, whole.WithoutFacesAwayFrom(new[] { new Vector3(0, 0, 10), new Vector3(0, 0, -10), new Vector3(10, 0, 0), new Vector3(-10, 0, 0), new Vector3(0, 10, 0), new Vector3(0, -10, 0) }, 100f));
+    }
+
+    private static List<string> FrontFaces(Mesh m, int subMesh, Vector3 eye, float slack) => FrontFaces(m, subMesh, new[] { eye }, slack);
+
+    private static List<string> FrontFaces(Mesh m, int subMesh, Vector3[] eyes, float slack)
+    {
+        var v = m.vertices.ToArray();
+        var c = m.colors32.ToArray();
+        var sub = m.GetSubMesh(subMesh);
+        var faces = new List<string>();
+        for (int i = sub.firstVertex; i < sub.firstVertex + sub.vertexCount; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]));
+            if (eyes.Any(e => Vector3.Dot(n, e - v[i]) > slack))
+                faces.Add($"{v[i]} {v[i + 1]} {v[i + 2]} {c[i * 4]}");
+        }
+        return faces;
+    }
 }

@@ -238,4 +238,59 @@ public class SiteArtTests
             for (int i = 0; i < t.positionCount; i++)
                 Assert.True(Vector3.Distance(t.GetPoint(i).position, t.transform.position) < 1f, "a streak was drawn across the site");
     }
+
+    // The site's meshes leave out the faces no site camera sees the front of. From every pad's camera (and
+    // a sway's width beside it) each trimmed mesh shows the faces the whole one does; the rocket from every
+    // height of its climb. That holds only while the environment and the pad stand at the world's origin
+    // and the rocket rises straight up the well's axis, unturned: checked in the scene too.
+    [Theory]
+    [InlineData(0, "grassland")]
+    [InlineData(1, "desert")]
+    [InlineData(2, "snowland")]
+    [InlineData(3, "seaside")]
+    [InlineData(4, "moon")]
+    [InlineData(4, "mars")]
+    public void TrimmedSiteMeshesShowEveryCameraWhatTheWholeOnesDo(int pad, string site)
+    {
+        (EnvArt.EnvMeshes env, PadKit kit, Mesh rocket) Build() =>
+            (EnvArt.Make(EnvArt.Look(site)), LauncherModel.Build(pad), RocketModel.Build(RocketDesign.For(pad * RocketDesign.LevelsPerPad + 9)));
+        SiteView.KeepAllFaces = true;
+        var whole = Build();
+        SiteView.KeepAllFaces = false;
+        var trimmed = Build();
+        var eyes = new List<Vector3>();
+        for (int i = 0; i < LauncherDesign.Count; i++)
+            foreach (var d in new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+                eyes.Add(CameraRig.For(i).position + d * 0.3f);
+        var pairs = new[] { (whole.env.ground, trimmed.env.ground), (whole.env.road, trimmed.env.road), (whole.env.props, trimmed.env.props),
+            (whole.env.glow, trimmed.env.glow), (whole.kit.body, trimmed.kit.body), (whole.kit.lamps, trimmed.kit.lamps) };
+        int before = 0, after = 0;
+        foreach (var (w, t) in pairs)
+        {
+            foreach (var eye in eyes) Assert.True(FrontFaces(w, eye).SequenceEqual(FrontFaces(t, eye)), $"{w.name} seen from {eye}");
+            before += w.triangleCount;
+            after += t.triangleCount;
+        }
+        Assert.True(after < before * 0.9, $"{site}: {after} of {before} triangles left");
+        foreach (float y in new[] { -40f, 0f, 5f, 20f, 60f, 300f })
+            foreach (var eye in eyes)
+                Assert.True(FrontFaces(whole.rocket, eye - new Vector3(0, y, 0)).SequenceEqual(FrontFaces(trimmed.rocket, eye - new Vector3(0, y, 0))), $"the rocket {y} m up, seen from {eye}");
+
+        using var s = Quiet();
+        s.Site.launcherIndex = pad;
+        s.Site.LoadLauncher();
+        Assert.True(s.Site.curEnv!.transform.localToWorldMatrix.IsIdentity && s.Pad.transform.localToWorldMatrix.IsIdentity);
+        s.Pad.Load();
+        var r = s.Pad.curRocket!.transform;
+        Assert.Equal(Quaternion.Identity, r.rotation);
+        Assert.Equal(0f, r.position.X, 3);
+        Assert.Equal(0f, r.position.Z, 3);
+    }
+
+    private static IEnumerable<(Vector3, Vector3, Vector3)> FrontFaces(Mesh m, Vector3 eye)
+    {
+        var v = m.vertices.ToArray();
+        for (int i = 0; i < v.Length; i += 3)
+            if (Vector3.Dot(Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]), eye - v[i]) > 0f) yield return (v[i], v[i + 1], v[i + 2]);
+    }
 }

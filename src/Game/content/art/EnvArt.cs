@@ -83,7 +83,7 @@ internal sealed class EnvSink
 /// </summary>
 internal static partial class EnvArt
 {
-    private sealed record EnvMeshes(Mesh ground, Mesh road, Mesh props, Mesh glow, Mesh? clouds);
+    internal sealed record EnvMeshes(Mesh ground, Mesh road, Mesh props, Mesh glow, Mesh? clouds);
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<EnvMeshes>> cache = new(StringComparer.Ordinal);
     private static readonly Lazy<Material> cloud = new(() => new Material("Cloud", Color.white) { emission = new Color(0.05f, 0.05f, 0.06f, 0.75f) });
@@ -126,14 +126,14 @@ internal static partial class EnvArt
         return go;
     }
 
-    private static EnvMeshes Make(EnvLook look)
+    internal static EnvMeshes Make(EnvLook look)
     {
         var terrain = new Terrain(look.hills, look.ground);
-        var ground = terrain.Build($"Env {look.key} ground");
+        var ground = SiteView.Trim(terrain.Build($"Env {look.key} ground"));
         var sink = new EnvSink(look.key, terrain, look.seed);
         look.props(sink);
         var clouds = sink.clouds.vertexCount > 0 ? sink.clouds.Build() : null;
-        return new EnvMeshes(ground, Road(look), sink.props.Build(), sink.glow.Build(), clouds);
+        return new EnvMeshes(ground, SiteView.Trim(Road(look)), SiteView.Trim(sink.props.Build()), SiteView.Trim(sink.glow.Build()), clouds);
     }
 
     private static Mesh Road(EnvLook look)

@@ -34,7 +34,7 @@ internal static class LauncherModel
             case 3: PadThree(s, d); break;
             default: PadFour(s, d); break;
         }
-        return new PadKit(d, s.body.Build(), s.glow.Build(), Door(d), s.halos.ToArray(), a);
+        return new PadKit(d, SiteView.Trim(s.body.Build()), SiteView.Trim(s.glow.Build()), Door(d), s.halos.ToArray(), a);
     }
 
     private static PadAnchors Anchors(in LauncherDesign d)

@@ -35,7 +35,7 @@ internal static class RocketArt
         Mesh? model = null; // looked up once: a launch makes a rocket, and the look-up would make a closure each time
         return new(name, () =>
         {
-            var mesh = model ??= MeshCache.Get(name, () => RocketModel.Build(d));
+            var mesh = model ??= MeshCache.Get(name, () => SiteView.TrimRising(RocketModel.Build(d)));
             var go = new GameObject(name);
             var body = MeshRenderer.Create("Body", mesh, d.golden ? Golden : Normal, go.transform);
             var top = GameObject.Create("top", go.transform);

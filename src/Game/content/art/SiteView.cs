@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvanth.Engine;
 
 namespace Corvanth.Game;
 
@@ -23,6 +24,34 @@ internal static class SiteView
         for (int i = 0; i < p.Length; i++) p[i] = CameraRig.For(i);
         return p;
     });
+
+    /// <summary>How far the site camera strays from its pads' poses: its sway and the ignition shake, with room to spare.</summary>
+    private const float EyeMargin = 0.5f;
+
+    private static readonly Lazy<Vector3[]> eyes = new(() => poses.Value.Select(p => p.position).ToArray());
+
+    /// <summary>
+    /// A mesh that stands still in world space without the faces no site camera ever sees the front of:
+    /// their vertices would still be shaded every frame. Any camera between two pads' poses (the blend
+    /// from one to the next) sees no more than the two poses do.
+    /// </summary>
+    public static Mesh Trim(Mesh m) => KeepAllFaces ? m : m.WithoutFacesAwayFrom(eyes.Value, EyeMargin);
+
+    /// <summary>Meshes built while this is set keep every face (benchmarks compare the two).</summary>
+    [ThreadStatic] internal static bool KeepAllFaces;
+
+    private static readonly Lazy<Vector3[]> risingEyes = new(() => eyes.Value
+        .SelectMany(e => new[] { e - new Vector3(0f, LowestRise, 0f), e - new Vector3(0f, HighestRise, 0f) }).ToArray());
+
+    // A rocket's base from deep in the well to far out of every picture.
+    private const float LowestRise = -200f, HighestRise = 5000f;
+
+    /// <summary>
+    /// The same for a mesh that only rises straight up from the pads' well (a rocket, its base at the
+    /// well's axis): seen from every height of its climb. A face's front is seen from a range of heights
+    /// that is one interval, so the lowest and the highest tell.
+    /// </summary>
+    public static Mesh TrimRising(Mesh m) => KeepAllFaces ? m : m.WithoutFacesAwayFrom(risingEyes.Value, EyeMargin);
 
     /// <summary>Whether a ball at <paramref name="center"/> of <paramref name="radius"/> shows in any pad's view (a square picture).</summary>
     public static bool Sees(Vector3 center, float radius) => Sees(center, radius, HalfAcross);
