@@ -30,24 +30,7 @@ internal static partial class SiteWindowBench
     // The edge filter as it was before the frame was made cheaper (four bilinear taps along an edge),
     // for --before: the old way of drawing (this filter, a sky painted over the whole picture, HUD
     // shapes blending two mipmap levels and the coin above).
-    private const string FourTapFilter = """
-        #version 330
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-        void main()
-        {
-            // the picture is the window's size and stored bottom-up like the window: texel = pixel
-            ivec2 px = ivec2(gl_FragCoord.xy);
-            vec3 m = texelFetch(texture0, px, 0).rgb;
-            float lm = dot(m, toLuma);
-            float lnw = dot(texelFetch(texture0, px + ivec2(-1, -1), 0).rgb, toLuma);
-            float lne = dot(texelFetch(texture0, px + ivec2(1, -1), 0).rgb, toLuma);
-            float lsw = dot(texelFetch(texture0, px + ivec2(-1, 1), 0).rgb, toLuma);
-            float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+    private const string FourTapFilter = EdgeFilterTarget.Prologue + "\n" + """
             if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
             // the edge runs across the steepest luminance change
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));

@@ -23,7 +23,9 @@ public enum AntiAliasing
 /// </summary>
 public sealed class EdgeFilterTarget : IDisposable
 {
-    public const string Fragment = """
+    /// <summary>The filter's start, up to the luminance range of a pixel and its diagonal neighbours
+    /// (<c>m</c>, <c>lnw</c>..<c>lse</c>, <c>lo</c>, <c>hi</c>); the benchmark's older filter shares it.</summary>
+    public const string Prologue = """
         #version 330
         out vec4 finalColor;
         uniform sampler2D texture0;
@@ -41,6 +43,9 @@ public sealed class EdgeFilterTarget : IDisposable
             float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+        """;
+
+    public const string Fragment = Prologue + "\n" + """
             // the edge runs across the steepest luminance change
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
