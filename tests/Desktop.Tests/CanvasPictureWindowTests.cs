@@ -34,11 +34,14 @@ public class CanvasPictureWindowTests
             var r = Corvanth.Run(args, window: true, env: new Dictionary<string, string?> { ["CORVANTH_CANVAS_PICTURE"] = mode == "off" ? "off" : null });
             Assert.True(r.Exit == 0, $"{what}, picture {mode}: {r.Stderr}");
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            return (png: Png.Read(shot), picture: doc.RootElement.GetProperty("canvasPictureCommands").GetInt32(), redraws: doc.RootElement.GetProperty("canvasPictureRedraws").GetInt32());
+            bool noFonts = File.ReadAllText(Path.Combine(data, "corvanth.log")).Contains("no font file found");
+            return (noFonts, png: Png.Read(shot), picture: doc.RootElement.GetProperty("canvasPictureCommands").GetInt32(), redraws: doc.RootElement.GetProperty("canvasPictureRedraws").GetInt32());
         })).ToArray();
         var on = runs[0].Result;
         var off = runs[1].Result;
-        Assert.True(on.picture > 0 && on.redraws > 0, $"{what}: the picture was not used ({on.picture} commands, {on.redraws} redraws)");
+        // without a font file the renderer's own font draws the text, and the whole HUD is drawn every frame
+        if (on.noFonts) Assert.Equal(0, on.redraws);
+        else Assert.True(on.picture > 0 && on.redraws > 0, $"{what}: the picture was not used ({on.picture} commands, {on.redraws} redraws)");
         Assert.Equal(0, off.redraws);
         Assert.Equal((off.png.Width, off.png.Height), (on.png.Width, on.png.Height));
         int worst = 0, differ = 0;

@@ -61,7 +61,9 @@ public sealed class CanvasPass : IPreparedPass, IDisposable
         if (!Runtime.HasCurrent) return;
         UISystem.Current.BuildDrawList(list);
         built = true;
-        if (!KeepPicture || window.AntiAliasing == AntiAliasing.Msaa4x) return;
+        // The renderer's own font (a machine without fonts) draws outside the boxes the picture
+        // reckons with, so there the whole HUD is drawn every frame.
+        if (!KeepPicture || window.AntiAliasing == AntiAliasing.Msaa4x || FontSet.Default.IsFallback) return;
         int w = window.Width, h = window.Height;
         if (picture.Id == 0 || picture.Texture.Width != w || picture.Texture.Height != h)
         {
