@@ -108,6 +108,9 @@ public sealed partial class Text : Graphic
         textVersion++;
     }
 
+    /// <summary>How many characters the text has, without making its string.</summary>
+    public int textLength => Chars.Length;
+
     /// <summary>The characters of the text, without making a string.</summary>
     internal ReadOnlySpan<char> Chars => _text is not null ? _text : chars.AsSpan(0, charCount);
 
