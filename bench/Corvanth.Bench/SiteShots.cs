@@ -10,13 +10,14 @@ internal static partial class SiteWindowBench
     /// Pictures of every pad at every site, to compare two builds pixel by pixel: the calm before a
     /// launch and the rocket 1.5 s after its ignition (the clock is fixed, so two builds see the same frames).
     /// </summary>
-    private static int Shots(string dir, AntiAliasing aa, int width, int height)
+    private static int Shots(string dir, AntiAliasing aa, int width, int height, string? filter)
     {
         Directory.CreateDirectory(dir);
         for (int site = 1; site <= Sites.Count; site++)
             for (int pad = 0; pad < 5; pad++)
             {
                 using var w = new SiteWindow(site, pad, aa, hud: false, width, height);
+                if (filter is not null) w.window.EdgeFilter?.Use(filter);
                 for (int i = 0; i < 90; i++) w.rt.Step(1f / 60f);
                 w.window.CaptureNextFrame(Path.Combine(dir, $"site{site}-pad{pad + 1}-calm.png"));
                 w.rt.Step(1f / 60f);

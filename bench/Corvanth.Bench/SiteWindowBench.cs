@@ -30,7 +30,7 @@ internal static partial class SiteWindowBench
     // The edge filter as it was before the frame was made cheaper (four bilinear taps along an edge),
     // for --before: the old way of drawing (this filter, a sky painted over the whole picture, HUD
     // shapes blending two mipmap levels and the coin above).
-    private const string FourTapFilter = EdgeFilterTarget.Prologue + "\n" + """
+    private static readonly string FourTapFilter = EdgeFilterTarget.Prologue("dot(c, vec3(0.299, 0.587, 0.114))") + "\n" + """
             if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
             // the edge runs across the steepest luminance change
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
@@ -39,7 +39,7 @@ internal static partial class SiteWindowBench
             vec2 uv = (gl_FragCoord.xy) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
+            float lb = luma(b);
             finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
         }
         """;
@@ -62,6 +62,8 @@ internal static partial class SiteWindowBench
         int? onlySite = null, onlyPad = null;
         bool scan = false, compare = false, before = false, oldCoins = false, wholeHud = false, wholeMeshes = false;
         string? shot = null, shots = null;
+        string? filter = null;
+        var turnFilters = new List<string>();
         int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
@@ -80,20 +82,26 @@ internal static partial class SiteWindowBench
                 case "--present-at-end": presentLate = false; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[i + 1]; i++; break;
                 case "--shots" when i + 1 < args.Length: shots = args[i + 1]; i++; break;
+                case "--filter" or "--filter-turn" when i + 1 < args.Length:
+                    if (!File.Exists(args[i + 1])) { Console.Error.WriteLine($"{name}: no filter file {args[i + 1]}"); return 2; }
+                    if (args[i] == "--filter") filter = args[i + 1]; else turnFilters.Add(args[i + 1]);
+                    i++; break;
                 default:
-                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds)");
+                    Console.Error.WriteLine($"{name}: unknown option {args[i]}; options: --aa none|edgefilter|msaa4x, --site 1-6, --pad 1-5, --window WxH, --compare (the other of edge filter and hard edges takes every second frame), --before (the way frames were drawn before they were made cheaper takes turns too: four-tap edge filter, whole sky painted, trilinear HUD shapes, the HUD drawn whole), --scan (every pad at every site, calm frames only), --old-coins (the 160-triangle coin takes turns too), --whole-hud (the HUD drawn whole every frame, without its picture of what stands still, takes turns too), --whole-meshes (the site's meshes with the faces no camera sees take turns too), --present-at-end (each frame shown at its own end, as before: compare whole runs), --screenshot FILE (PNG of the coin burst 0.4 s after the payout of the second launch), --shots DIR (pictures of every pad at every site, calm and at lift-off, to compare builds), --filter FILE (the edge filter drawn through FILE's fragment shader, written like EdgeFilterTarget.Fragment, instead of the built-in one), --filter-turn FILE (FILE's edge filter takes turns too; repeatable)");
                     return 2;
             }
         }
         if (scan) return Scan(aa, hud, name);
-        if (shots is not null) return Shots(shots, aa, width, height);
+        Filter? main = filter is null ? null : new(Path.GetFileName(filter), File.ReadAllText(filter));
+        var turns = turnFilters.Select(f => new Filter(Path.GetFileName(f), File.ReadAllText(f))).ToList();
+        if (shots is not null) return Shots(shots, aa, width, height, main?.source);
         var runs = hud ? heaviest : new[] { (1, 0), (5, 4) };
         if (onlySite is not null || onlyPad is not null)
             runs = new[] { (onlySite ?? 5, onlyPad ?? 4) };
         var medians = new List<double>();
         foreach (var (site, pad) in runs)
         {
-            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeHud, wholeMeshes, hud, name, medians, width, height, shot);
+            int exit = Launch(site, pad, aa, compare, before, oldCoins, wholeHud, wholeMeshes, hud, name, medians, width, height, shot, main, turns);
             shot = null;
             if (exit != 0) return exit;
         }
@@ -128,7 +136,7 @@ internal static partial class SiteWindowBench
         return 0;
     }
 
-    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeHud, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot)
+    private static int Launch(int site, int pad, AntiAliasing aa, bool compare, bool before, bool oldCoins, bool wholeHud, bool wholeMeshes, bool hud, string name, List<double> medians, int width, int height, string? shot, Filter? main, List<Filter> turnFilters)
     {
         var (rocket, truck) = Fleet(pad);
         using (var w = new SiteWindow(site, pad, aa, hud, width, height))
@@ -141,25 +149,28 @@ internal static partial class SiteWindowBench
             var launcher = site0.curLauncher!;
             void Frame() => rt.Step(1f / 60f);
             // Variants take turns frame by frame, so a busy machine weighs on each alike.
-            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin, bool whole)> { (aa.ToString(), aa, false, false, false) };
+            string baseFilter = main?.source ?? EdgeFilterTarget.Fragment;
+            var variants = new List<(string name, AntiAliasing aa, bool old, bool oldCoin, bool whole, string? filter)> { (main is null ? aa.ToString() : $"{aa} {main.name}", aa, false, false, false, null) };
             if (aa != AntiAliasing.Msaa4x && compare)
             {
                 var other = aa == AntiAliasing.None ? AntiAliasing.EdgeFilter : AntiAliasing.None;
-                variants.Add((other.ToString(), other, false, false, false));
+                variants.Add((other.ToString(), other, false, false, false, null));
             }
             if (wholeHud)
-                foreach (var v in variants.ToArray()) variants.Add(($"{v.name}, whole HUD", v.aa, false, false, true));
-            if (before) variants.Add(($"{aa} before", aa, true, true, true));
-            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false));
+                foreach (var v in variants.ToArray()) variants.Add(($"{v.name}, whole HUD", v.aa, false, false, true, null));
+            if (before) variants.Add(($"{aa} before", aa, true, true, true, null));
+            if (oldCoins) variants.Add(($"{aa}, 160-triangle coins", aa, false, true, false, null));
+            if (aa == AntiAliasing.EdgeFilter)
+                foreach (var f in turnFilters) variants.Add(($"{aa} {f.name}", aa, false, false, false, f.source));
             var wholeSite = wholeMeshes ? WholeMeshes(site, pad, rocket) : null;
-            if (wholeSite is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false, false));
+            if (wholeSite is not null) variants.Add(($"{aa}, every face of the site's meshes", aa, false, false, false, null));
             // frames that take turns are each shown at their own end: shown late, one frame's pixels would be filled in the next one's time
             if (variants.Count > 1) window.PresentLate = false;
             void Turn(int frame)
             {
                 var v = variants[frame % variants.Count];
                 window.AntiAliasing = v.aa;
-                window.EdgeFilter?.Use(v.old ? FourTapFilter : EdgeFilterTarget.Fragment);
+                window.EdgeFilter?.Use(v.old ? FourTapFilter : v.filter ?? baseFilter);
                 pass.PaintWholeSky = v.old;
                 if (canvas is not null) { canvas.BlendMipLevels = v.old; canvas.KeepPicture = !v.whole; }
                 if (wholeSite is not null) SwapMeshes(wholeSite, v.name.EndsWith("site's meshes"));
@@ -191,7 +202,7 @@ internal static partial class SiteWindowBench
             // each frame shown at its end (shown late, a frame's pixels would be filled in the next one's time)
             Turn(0);
             window.PresentLate = false;
-            var parts = new (string name, Action on)[]
+            var parts = new List<(string name, Action on)>
             {
                 ("full", () => { pass.SkipOpaque = pass.SkipBlended = false; }),
                 ("no HUD", () => { }),
@@ -199,12 +210,19 @@ internal static partial class SiteWindowBench
                 ("no 3D", () => { pass.SkipOpaque = true; pass.SkipBlended = true; }),
                 ("whole HUD", () => { if (canvas is not null) canvas.KeepPicture = false; }),
             };
-            var partMs = new List<double>[parts.Length];
-            var partCpu = new List<double>[parts.Length];
-            for (int p = 0; p < parts.Length; p++) { partMs[p] = new List<double>(); partCpu[p] = new List<double>(); }
-            for (int i = 0; i < 60 * parts.Length * 4; i++)
+            // the other turns' clear + sky + filter + present, frame by frame with the parts above
+            for (int v = 1; v < variants.Count; v++)
             {
-                int p = i % parts.Length;
+                int turn = v;
+                parts.Add(($"no 3D, {variants[v].name}", () => { Turn(turn); pass.SkipOpaque = true; pass.SkipBlended = true; }));
+            }
+            var partMs = new List<double>[parts.Count];
+            var partCpu = new List<double>[parts.Count];
+            for (int p = 0; p < parts.Count; p++) { partMs[p] = new List<double>(); partCpu[p] = new List<double>(); }
+            for (int i = 0; i < 60 * parts.Count * 4; i++)
+            {
+                int p = i % parts.Count;
+                Turn(0);
                 pass.SkipOpaque = pass.SkipBlended = false;
                 if (canvas is not null) canvas.KeepPicture = true;
                 bool withHud = p is 0 or 4;
@@ -225,6 +243,8 @@ internal static partial class SiteWindowBench
             Console.WriteLine($"  between launches ({aa}, p50): full frame {P50(0):0.00} ms = {1000.0 / P50(0):0} fps; clear + sky + filter + present {P50(3):0.00} ms, " +
                               $"opaque meshes {P50(2) - P50(3):0.00} ms, blended {P50(1) - P50(2):0.00} ms" + (canvas is null ? "" : $", HUD {P50(0) - P50(1):0.00} ms (drawn whole {P50(4) - P50(1):0.00} ms)"));
             Console.WriteLine($"  of which the game's own thread (CPU, p50): full frame {Cpu(0):0.00} ms, no HUD {Cpu(1):0.00}, no blended {Cpu(2):0.00}, no 3D {Cpu(3):0.00}" + (canvas is null ? "" : $", HUD drawn whole {Cpu(4):0.00}"));
+            for (int p = 5; p < parts.Count; p++) Console.WriteLine($"  between launches, clear + sky + filter + present: {parts[p].name[7..]} {P50(p):0.00} ms against {P50(3):0.00}");
+            Turn(0);
             if (canvas is not null) Console.WriteLine($"  HUD: {HudCoverage(canvas.LastList, canvas.Plan)}; {canvas.Plan.pictureCount} drawing commands from the picture, {canvas.Plan.liveCount} live");
             return allPaid ? 0 : 1;
         }
@@ -303,6 +323,9 @@ internal static partial class SiteWindowBench
         var top = string.Join(", ", sprites.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key} {kv.Value / screen:0.00}"));
         return $"{list.commandCount} commands, {list.vertexCount} vertices, {list.glyphCount} glyphs; triangles cover {area / screen:0.00} screens ({clear / screen:0.00} invisible, {live / screen:0.00} drawn live); most: {top}";
     }
+
+    /// <summary>An edge filter's fragment shader read from a file.</summary>
+    private sealed record Filter(string name, string source);
 
     private readonly record struct LaunchFigures(bool paid, int frames, double mean, double p99, double worst, int slow, int coins, int particles)
     {

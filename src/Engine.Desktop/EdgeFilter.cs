@@ -24,28 +24,32 @@ public enum AntiAliasing
 public sealed class EdgeFilterTarget : IDisposable
 {
     /// <summary>The filter's start, up to the luminance range of a pixel and its diagonal neighbours
-    /// (<c>m</c>, <c>lnw</c>..<c>lse</c>, <c>lo</c>, <c>hi</c>); the benchmark's older filter shares it.</summary>
-    public const string Prologue = """
+    /// (<c>m</c>, <c>lnw</c>..<c>lse</c>, <c>lo</c>, <c>hi</c>), with <c>luma(c)</c> given as a GLSL
+    /// expression of the colour <c>c</c>; the benchmark's older filter shares it.</summary>
+    public static string Prologue(string luma) => $$"""
         #version 330
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        float luma(vec3 c) { return {{luma}}; }
         void main()
         {
             // the picture is the window's size and stored bottom-up like the window: texel = pixel
             ivec2 px = ivec2(gl_FragCoord.xy);
             vec3 m = texelFetch(texture0, px, 0).rgb;
-            float lm = dot(m, toLuma);
-            float lnw = dot(texelFetch(texture0, px + ivec2(-1, -1), 0).rgb, toLuma);
-            float lne = dot(texelFetch(texture0, px + ivec2(1, -1), 0).rgb, toLuma);
-            float lsw = dot(texelFetch(texture0, px + ivec2(-1, 1), 0).rgb, toLuma);
-            float lse = dot(texelFetch(texture0, px + ivec2(1, 1), 0).rgb, toLuma);
+            float lm = luma(m);
+            float lnw = luma(texelFetch(texture0, px + ivec2(-1, -1), 0).rgb);
+            float lne = luma(texelFetch(texture0, px + ivec2(1, -1), 0).rgb);
+            float lsw = luma(texelFetch(texture0, px + ivec2(-1, 1), 0).rgb);
+            float lse = luma(texelFetch(texture0, px + ivec2(1, 1), 0).rgb);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
         """;
 
-    public const string Fragment = Prologue + "\n" + """
+    // Luminance as the green channel alone: the renderer then unpacks one channel of each
+    // neighbour instead of three (a few per cent of a 1280x720 frame), and the edges it
+    // finds are nearly the same as with the weighted sum.
+    public static readonly string Fragment = Prologue("c.g") + "\n" + """
             // the edge runs across the steepest luminance change
             vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
@@ -53,9 +57,10 @@ public sealed class EdgeFilterTarget : IDisposable
             vec2 uv = gl_FragCoord.xy * texel;
             // A software renderer runs both sides of a branch and a bilinear tap costs about five
             // plain fetches, so the filter takes two taps along the edge, computed for every pixel,
-            // and keeps the pixel where the contrast is low or the blend overshoots.
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            float la = dot(a, toLuma);
+            // and keeps the pixel where the contrast is low or the blend overshoots. The picture
+            // has one level, so the taps name it rather than have a level worked out.
+            vec3 a = 0.5 * (textureLod(texture0, uv - dir * (1.0 / 6.0), 0.0).rgb + textureLod(texture0, uv + dir * (1.0 / 6.0), 0.0).rgb);
+            float la = luma(a);
             finalColor = vec4(hi - lo < max(0.05, hi * 0.125) || la < lo || la > hi ? m : a, 1.0);
         }
         """;
