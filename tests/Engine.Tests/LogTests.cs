@@ -34,4 +34,27 @@ public class LogTests
         for (int i = 0; i < 3; i++)
             Assert.Equal(i == leaving ? ["log-test first"] : new[] { "log-test first", "log-test second" }, got[i]);
     }
+
+    // The log file gets its lines through a reused buffer; a line must read as Format makes it, also
+    // when it is longer than the buffer.
+    [Theory]
+    [InlineData(LogLevel.Info, "InvokeRepeat LoadRewardVideo", "2026-01-02T03:04:05.678Z INFO  InvokeRepeat LoadRewardVideo")]
+    [InlineData(LogLevel.Warning, "", "2026-01-02T03:04:05.678Z WARN  ")]
+    [InlineData(LogLevel.Error, "a line longer than the buffer it is written through", "2026-01-02T03:04:05.678Z ERROR a line longer than the buffer it is written through")]
+    public void A_line_written_through_a_buffer_reads_as_its_format(LogLevel level, string text, string expected)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        try
+        {
+            var line = new LogLine(new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc), level, text);
+            var writer = new StringWriter { NewLine = "\n" };
+            char[] buffer = new char[8];
+            Log.WriteLine(writer, line, ref buffer);
+            Log.WriteLine(writer, line, ref buffer);
+            Assert.Equal(expected + "\n" + expected + "\n", writer.ToString());
+            Assert.Equal(expected, Log.Format(line));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
 }

@@ -180,4 +180,118 @@ public class Sha256Tests
         Sha256.HashData("abc"u8, hash);
         Assert.Equal("ba7816bf8f01cfea414140de5dae2223b00361a396177a9cb410ff61f20015ad", Convert.ToHexStringLower(hash));
     }
+
+    // A clock stamp is stored from characters, in a buffer the key keeps: what is read and written must be
+    // what the same text stored as a string gives, byte for byte, through longer and shorter texts.
+    [Fact]
+    public void ATextSetFromCharactersIsKeptAndWrittenLikeTheSameString()
+    {
+        using var a = new TempDir();
+        using var b = new TempDir();
+        var byString = PrefStore.Open(a.Path);
+        var byChars = PrefStore.Open(b.Path);
+        foreach (var text in new[] { "2026-01-02 03:04:05", "2026-01-02 03:04:06", "short", "a text longer than any before it", "ü中\ud83d\ude80 \"quoted\"" })
+        {
+            byString.SetString("OfflineTime", text);
+            byChars.SetString("OfflineTime", text.AsSpan());
+            byString.SetInt("n", text.Length);
+            byChars.SetInt("n", text.Length);
+            byString.Save();
+            byChars.Save();
+            Assert.Equal(File.ReadAllBytes(a.File("prefs.json")), File.ReadAllBytes(b.File("prefs.json")));
+            Assert.Equal(text, byChars.GetString("OfflineTime"));
+        }
+        int flushes = byChars.FlushCount;
+        byChars.SetString("OfflineTime", "ü中\ud83d\ude80 \"quoted\"".AsSpan()); // the same text: nothing to write
+        byChars.Save();
+        Assert.Equal(flushes, byChars.FlushCount);
+        using (var log = Log.Record())
+        {
+            byChars.SetString("OfflineTime", "a\ud800b".AsSpan());
+            Assert.Contains(log.Errors, e => e.Contains("OfflineTime", StringComparison.Ordinal));
+        }
+        byChars.SetString("OfflineTime", "set as a string again");
+        byChars.Save();
+        Assert.Equal("set as a string again", PrefStore.Open(b.Path).GetString("OfflineTime"));
+    }
+
+    // The save goes to disk through libc on Linux: the same bytes and file modes as the managed write,
+    // a longer old file replaced whole, and a call that cannot open its file says so.
+    [Fact]
+    public void TheLibcWriteWritesWhatTheManagedOneDoes()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture
+            is not (System.Runtime.InteropServices.Architecture.X64 or System.Runtime.InteropServices.Architecture.Arm64)) return;
+        using var dir = new TempDir();
+        var data = "{\"a\":1}\n"u8.ToArray();
+        var old = dir.File("old");
+        File.WriteAllBytes(old, new byte[10000]);
+        Assert.True(PosixFile.TryWriteSynced(PosixFile.NativePath(old), data));
+        Assert.Equal(data, File.ReadAllBytes(old));
+        var fresh = dir.File("nouveau ü");
+        Assert.True(PosixFile.TryWriteSynced(PosixFile.NativePath(fresh), data));
+        Assert.Equal(data, File.ReadAllBytes(fresh));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(fresh));
+        Assert.False(PosixFile.TryWriteSynced(PosixFile.NativePath(dir.File("gone/f")), data));
+
+        using var native = new TempDir();
+        using var managed = new TempDir();
+        foreach (var (folder, off) in new[] { (native, false), (managed, true) })
+        {
+            PosixFile.NativeWriteOff = off;
+            try
+            {
+                var s = PrefStore.Open(folder.Path);
+                for (int i = 0; i < 3; i++) { s.SetInt("a", i); s.SetString("t", new string('x', 100 * i)); s.Save(); }
+            }
+            finally { PosixFile.NativeWriteOff = false; }
+        }
+        foreach (var f in new[] { "prefs.json", "prefs.json.bak" })
+        {
+            Assert.Equal(File.ReadAllBytes(managed.File(f)), File.ReadAllBytes(native.File(f)));
+            Assert.Equal(File.GetUnixFileMode(managed.File(f)), File.GetUnixFileMode(native.File(f)));
+        }
+    }
+
+    // A write that cannot open its file (here: prefs.json.tmp is a link into a folder that is gone) leaves
+    // the last save as it was and says why, in the same words whichever way the file is written; once
+    // the fault is gone the next write goes through.
+    [Fact]
+    public void AFailedWriteKeepsTheLastSave_SaysWhy_AndTheNextOneGoesThrough()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempDir();
+        var s = PrefStore.Open(dir.Path);
+        s.SetInt("a", 1);
+        s.Save();
+        var saved = File.ReadAllBytes(dir.File("prefs.json"));
+        File.CreateSymbolicLink(dir.File("prefs.json.tmp"), dir.File("gone/prefs.json.tmp"));
+
+        var problems = new List<string?>();
+        using (var log = Log.Record())
+        {
+            foreach (bool off in new[] { false, true })
+            {
+                PosixFile.NativeWriteOff = off;
+                try
+                {
+                    s.SetInt("a", off ? 3 : 2);
+                    s.Save();
+                }
+                finally { PosixFile.NativeWriteOff = false; }
+                Assert.Equal(saved, File.ReadAllBytes(dir.File("prefs.json")));
+                Assert.True(s.IsDirty);
+                problems.Add(s.WriteProblem);
+            }
+            Assert.NotNull(problems[0]);
+            Assert.Equal(problems[0], problems[1]);
+            Assert.Contains(log.Errors, e => e.Contains(problems[0]!, StringComparison.Ordinal));
+        }
+
+        File.Delete(dir.File("prefs.json.tmp"));
+        s.Save();
+        Assert.Null(s.WriteProblem);
+        Assert.Equal(3, PrefStore.Open(dir.Path).GetInt("a"));
+        Assert.Equal(saved, File.ReadAllBytes(dir.File("prefs.json.bak")));
+    }
 }

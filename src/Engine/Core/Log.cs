@@ -41,17 +41,55 @@ public static class Log
     /// A sink for a terminal: warnings and errors only, or every line when <paramref name="verbose"/>
     /// (the log file keeps every line either way).
     /// </summary>
-    public static Action<LogLine> Terminal(TextWriter writer, bool verbose) => l =>
+    public static Action<LogLine> Terminal(TextWriter writer, bool verbose)
     {
-        if (!verbose && l.Level == LogLevel.Info) return;
-        lock (writer) writer.WriteLine(Format(l));
-    };
+        char[] buffer = new char[256];
+        return l =>
+        {
+            if (!verbose && l.Level == LogLevel.Info) return;
+            lock (writer) WriteLine(writer, l, ref buffer);
+        };
+    }
 
     /// <summary>Records every line while it is alive; for tests.</summary>
     public static LogRecorder Record() => new();
 
-    public static string Format(LogLine l) =>
-        $"{l.Utc:yyyy-MM-ddTHH:mm:ss.fffZ} {(l.Level == LogLevel.Info ? "INFO " : l.Level == LogLevel.Warning ? "WARN " : "ERROR")} {l.Text}";
+    public static string Format(LogLine l)
+    {
+        char[] buffer = new char[64 + l.Text.Length];
+        return new string(buffer, 0, FormatInto(l, ref buffer));
+    }
+
+    /// <summary>
+    /// Writes the line as <see cref="Format(LogLine)"/> says it, through the caller's buffer (grown when
+    /// short), so a line logged while the game runs leaves no garbage. Call it under the writer's lock.
+    /// </summary>
+    public static void WriteLine(TextWriter writer, LogLine l, ref char[] buffer)
+    {
+        int n = FormatInto(l, ref buffer);
+        writer.WriteLine(buffer.AsSpan(0, n));
+    }
+
+    // Put together by hand: the line is formatted rarely, so its code stays unoptimized, where string
+    // interpolation into a span boxes the time.
+    private static int FormatInto(LogLine l, ref char[] buffer)
+    {
+        string level = l.Level == LogLevel.Info ? "INFO " : l.Level == LogLevel.Warning ? "WARN " : "ERROR";
+        while (true)
+        {
+            var span = buffer.AsSpan();
+            if (l.Utc.TryFormat(span, out int n, "yyyy-MM-ddTHH:mm:ss.fffZ") && n + 2 + level.Length + l.Text.Length <= span.Length)
+            {
+                span[n++] = ' ';
+                level.CopyTo(span[n..]);
+                n += level.Length;
+                span[n++] = ' ';
+                l.Text.CopyTo(span[n..]);
+                return n + l.Text.Length;
+            }
+            buffer = new char[buffer.Length * 2];
+        }
+    }
 
     private sealed class Remover(Action<LogLine> sink) : IDisposable
     {

@@ -11,7 +11,12 @@ public enum FileKind { Missing, Regular, Directory, Other, Unknown }
 /// </summary>
 internal static partial class PosixFile
 {
-    private static bool noStatx, noLink, noSync;
+    private static bool noStatx, noLink, noSync, noWrite;
+
+    /// <summary>Tests turn the libc write off (on their own thread) to compare it with the managed one.</summary>
+    internal static bool NativeWriteOff { get => nativeWriteOff; set => nativeWriteOff = value; }
+
+    [ThreadStatic] private static bool nativeWriteOff;
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
@@ -22,13 +27,68 @@ internal static partial class PosixFile
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
 
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static unsafe partial int openForWrite(byte* path, int flags, uint mode);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial nint write(int fd, byte* buffer, nuint count);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
+
     [LibraryImport("libc", SetLastError = true)]
     private static partial int fsync(int fd);
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int close(int fd);
 
-    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20;
+    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20, Eintr = 4, Ewouldblock = 11;
+    // the flag values of the generic Linux ABI, which x64 and arm64 share
+    private const int OWronly = 0x1, OCreat = 0x40, OTrunc = 0x200, OCloexec = 0x80000, LockEx = 2, LockNb = 4;
+    private const uint UserReadWrite = 0x180; // 0600
+
+    /// <summary>A path as the NUL-ended UTF-8 the libc calls take; made once per file name, so a write encodes nothing.</summary>
+    public static byte[] NativePath(string path) => System.Text.Encoding.UTF8.GetBytes(path + "\0");
+
+    /// <summary>
+    /// Writes <paramref name="data"/> as the whole content of the file (created readable by the user only,
+    /// else truncated), forces it to disk and closes it, the way a <see cref="FileStream"/> with
+    /// <see cref="FileMode.Create"/>, <see cref="FileShare.None"/> and <c>Flush(true)</c> does, but through
+    /// libc alone, so a save written every second makes no managed objects. False when any step fails or
+    /// the calls are not there: the caller then writes the file the managed way, which meets the same
+    /// fault and reports it in .NET's words.
+    /// </summary>
+    public static unsafe bool TryWriteSynced(byte[] nativePath, ReadOnlySpan<byte> data)
+    {
+        if (noWrite || NativeWriteOff || !OperatingSystem.IsLinux()
+            || RuntimeInformation.ProcessArchitecture is not (Architecture.X64 or Architecture.Arm64)) return false;
+        try
+        {
+            int fd;
+            fixed (byte* path = nativePath)
+                do fd = openForWrite(path, OWronly | OCreat | OTrunc | OCloexec, UserReadWrite);
+                while (fd < 0 && Marshal.GetLastPInvokeError() == Eintr);
+            if (fd < 0) return false;
+            bool ok = flock(fd, LockEx | LockNb) == 0 || Marshal.GetLastPInvokeError() != Ewouldblock; // as FileShare.None
+            fixed (byte* start = data)
+            {
+                int done = 0;
+                while (ok && done < data.Length)
+                {
+                    nint n = write(fd, start + done, (nuint)(data.Length - done));
+                    if (n > 0) done += (int)n;
+                    else if (n == 0 || Marshal.GetLastPInvokeError() != Eintr) ok = false;
+                }
+            }
+            ok = ok && fsync(fd) == 0;
+            return close(fd) == 0 && ok; // a late write error can show at close
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            noWrite = true;
+            return false;
+        }
+    }
 
     /// <summary>The kind of the entry at <paramref name="path"/>; a symbolic link counts as what it points to.</summary>
     public static FileKind KindOf(string path)

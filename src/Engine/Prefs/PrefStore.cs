@@ -49,6 +49,7 @@ public sealed class PrefStore
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> lazyKeys = new(StringComparer.Ordinal);
     private readonly string? folder, mainPath, tempPath, backupPath;
+    private readonly byte[]? tempPathNative;
     private readonly Func<double> realSeconds;
     private double lastFlush = double.NegativeInfinity;
     private long seq;
@@ -69,6 +70,7 @@ public sealed class PrefStore
             mainPath = Path.Combine(folder, FileName);
             tempPath = mainPath + ".tmp";
             backupPath = mainPath + ".bak";
+            tempPathNative = PosixFile.NativePath(tempPath);
         }
         var sw = System.Diagnostics.Stopwatch.StartNew();
         this.realSeconds = realSeconds ?? (() => sw.Elapsed.TotalSeconds);
@@ -146,18 +148,41 @@ public sealed class PrefStore
     }
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.kind == PrefKind.String ? v.s! : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.String ? v.Text : defaultValue;
 
     public void SetString(string key, string value)
     {
         value ??= "";
-        if (values.TryGetValue(key, out var v) && v.kind == PrefKind.String && string.Equals(v.s, value, StringComparison.Ordinal)) return;
+        if (!TextChanges(key, value, out _)) return;
+        Put(key, new PrefValue(value));
+    }
+
+    /// <summary>
+    /// Stores a text given as characters, the same value as <see cref="SetString(string, string)"/> stores,
+    /// but a key set this way keeps its characters in a buffer the next such call reuses: a text rewritten
+    /// every second (a clock stamp) makes no garbage.
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (!TextChanges(key, value, out var old)) return;
+        if (old.slot is { } slot)
+        {
+            slot.Set(value);
+            Put(key, old);
+        }
+        else Put(key, new PrefValue(new TextSlot(value)));
+    }
+
+    /// <summary>False when the key holds this text already, or the text cannot be stored (said in the log).</summary>
+    private bool TextChanges(string key, ReadOnlySpan<char> value, out PrefValue old)
+    {
+        if (values.TryGetValue(key, out old) && old.kind == PrefKind.String && old.Chars.SequenceEqual(value)) return false;
         if (value.Length > SaveFileReader.MaxTextLength || !SaveIO.IsWellFormed(value))
         {
             Log.Error($"save: the text for {key} is too long or not valid text; kept the stored value");
-            return;
+            return false;
         }
-        Put(key, new PrefValue(value));
+        return true;
     }
 
     private void Put(string key, PrefValue value)
@@ -256,6 +281,7 @@ public sealed class PrefStore
         var kind = PosixFile.KindOf(tempPath!);
         if (kind is FileKind.Directory or FileKind.Other && !MoveAside(tempPath!, DescribeKind(kind)))
             throw new IOException($"{FileName}.tmp {DescribeKind(kind)}");
+        if (PosixFile.TryWriteSynced(tempPathNative!, fileBuffer.WrittenSpan)) return;
         using var fs = new FileStream(tempPath!, tempOptions);
         fs.Write(fileBuffer.WrittenSpan);
         fs.Flush(flushToDisk: true);
@@ -304,7 +330,7 @@ public sealed class PrefStore
             {
                 case PrefKind.Int: json.WriteNumber("i", v.i); break;
                 case PrefKind.Float: json.WriteNumber("f", v.f); break;
-                default: json.WriteString("s", v.s); break;
+                default: json.WriteString("s", v.Chars); break;
             }
             json.WriteEndObject();
         }
@@ -474,6 +500,7 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetString(string key, ReadOnlySpan<char> value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();

@@ -13,9 +13,42 @@ internal readonly struct PrefValue
     public readonly int i;
     public readonly float f;
     public readonly string? s;
-    public PrefValue(int i) { kind = PrefKind.Int; this.i = i; f = 0; s = null; }
-    public PrefValue(float f) { kind = PrefKind.Float; i = 0; this.f = f; s = null; }
-    public PrefValue(string s) { kind = PrefKind.String; i = 0; f = 0; this.s = s; }
+    /// <summary>A text stored from characters, in a buffer the key's next such text reuses.</summary>
+    public readonly TextSlot? slot;
+    public PrefValue(int i) { kind = PrefKind.Int; this.i = i; f = 0; s = null; slot = null; }
+    public PrefValue(float f) { kind = PrefKind.Float; i = 0; this.f = f; s = null; slot = null; }
+    public PrefValue(string s) { kind = PrefKind.String; i = 0; f = 0; this.s = s; slot = null; }
+    public PrefValue(TextSlot slot) { kind = PrefKind.String; i = 0; f = 0; s = null; this.slot = slot; }
+
+    /// <summary>The characters of a text value.</summary>
+    public ReadOnlySpan<char> Chars => slot is not null ? slot.Chars : s;
+
+    public string Text => slot?.Text ?? s!;
+}
+
+/// <summary>
+/// The characters of a text that is rewritten often (a clock stamp every second): kept in a buffer of
+/// its own, so a change makes no new string; the string is made when someone reads it.
+/// </summary>
+internal sealed class TextSlot
+{
+    private char[] chars = [];
+    private int length;
+    private string? text;
+
+    public TextSlot(ReadOnlySpan<char> value) => Set(value);
+
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+    public string Text => text ??= new string(Chars);
+
+    public void Set(ReadOnlySpan<char> value)
+    {
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, 2 * chars.Length)];
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
+    }
 }
 
 /// <summary>How a save file read.</summary>

@@ -101,11 +101,12 @@ public sealed class SaveFolder : IDisposable
             return false;
         }
         var writer = logWriter;
+        char[] buffer = new char[256];
         logSink = Log.AddSink(l =>
         {
             lock (writer)
             {
-                try { writer.WriteLine(Log.Format(l)); }
+                try { Log.WriteLine(writer, l, ref buffer); }
                 catch (IOException) { } // a full disk: standard error still has the line
             }
         });

@@ -8,7 +8,7 @@ internal static class SaveIO
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>No lone surrogate: such text cannot be written as UTF-8.</summary>
-    public static bool IsWellFormed(string s)
+    public static bool IsWellFormed(ReadOnlySpan<char> s)
     {
         for (int i = 0; i < s.Length; i++)
         {

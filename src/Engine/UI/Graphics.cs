@@ -74,13 +74,45 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text label on the canvas.</summary>
 public sealed partial class Text : Graphic
 {
-    private string _text = "";
+    // The text is a string, or characters set by SetText (then the string is made when read).
+    private string? _text = "";
+    private char[] chars = [];
+    private int charCount;
+
+    /// <summary>Counts the changes of the text, so a reader sees a change without comparing (or making) strings.</summary>
+    public int textVersion { get; private set; }
 
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= "";
+            if (Chars.SequenceEqual(value)) return;
+            _text = value;
+            textVersion++;
+        }
     }
+
+    /// <summary>
+    /// Sets the text from characters, kept in a buffer of the label's own: a label rewritten often (a
+    /// counter) shows a new value without a new string.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, 2 * chars.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        _text = null;
+        textVersion++;
+    }
+
+    /// <summary>How many characters the text has, without making its string.</summary>
+    public int textLength => Chars.Length;
+
+    /// <summary>The characters of the text, without making a string.</summary>
+    internal ReadOnlySpan<char> Chars => _text is not null ? _text : chars.AsSpan(0, charCount);
 
     public float fontSize { get; set; } = 36f;
 

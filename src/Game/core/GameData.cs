@@ -306,6 +306,9 @@ public sealed partial class GameData : Behaviour
         set => PlayerPrefs.SetString(PrefKeys.OfflineTime, value);
     }
 
+    /// <summary>Sets <see cref="OfflineTime"/> from characters: the stamp changes every second, and the store keeps it without a new string.</summary>
+    public void SetOfflineTime(ReadOnlySpan<char> stamp) => PlayerPrefs.SetString(PrefKeys.OfflineTime, stamp);
+
     /// <summary>Money earned while the game was closed, waiting to be claimed (not saved).</summary>
     public long OfflineMoney
     {

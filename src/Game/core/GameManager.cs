@@ -67,7 +67,9 @@ public sealed partial class GameManager : Behaviour
         long second = dateTime.Ticks / TimeSpan.TicksPerSecond;
         if (second == lastStampSecond) return;
         lastStampSecond = second;
-        Data.OfflineTime = dateTime.ToString(TimeStampFormat, CultureInfo.InvariantCulture);
+        Span<char> stamp = stackalloc char[32];
+        dateTime.TryFormat(stamp, out int n, TimeStampFormat, CultureInfo.InvariantCulture);
+        Data.SetOfflineTime(stamp[..n]);
     }
 
     /// <summary>Reads a time stamp written by <see cref="Update"/>; false for anything else.</summary>

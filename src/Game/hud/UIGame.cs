@@ -106,7 +106,9 @@ public sealed partial class UIGame : Behaviour
         if (!(totalMoneyTimer > timeTotalMoneyTick)) return;
         totalMoneyTimer = 0f;
         if (stepTotalMoneyTick != 0) totalMoneyCur = MoneyCounterStep(totalMoneyCur, totalMoney, stepTotalMoneyTick);
-        if (textTotalMoney != null) textTotalMoney.text = TextUtils.Parse(totalMoneyCur);
+        if (textTotalMoney == null) return;
+        Span<char> shown = stackalloc char[TextUtils.MaxLength];
+        textTotalMoney.SetText(shown[..TextUtils.Format(totalMoneyCur, shown)]);
     }
 
     /// <summary>

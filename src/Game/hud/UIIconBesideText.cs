@@ -18,14 +18,16 @@ public sealed class UIIconBesideText : Behaviour
     public float backingPadding = 60f;
     public float backingMinWidth;
 
-    private string? placedFor;
+    private Text? placedFor;
+    private int placedVersion;
     private float centreX;
     private bool centreKnown;
 
     protected override void LateUpdate()
     {
-        if (text == null || icon == null || ReferenceEquals(placedFor, text.text)) return;
-        placedFor = text.text;
+        if (text == null || icon == null || (ReferenceEquals(placedFor, text) && placedVersion == text.textVersion)) return;
+        placedFor = text;
+        placedVersion = text.textVersion;
         if (text.transform is not RectTransform textRect) return;
         if (!centreKnown)
         {

@@ -48,7 +48,7 @@ public sealed class UITextSize : Behaviour
     private static void Fit(Text text, float size, float scale)
     {
         float target = size * scale;
-        if (scale > 1f && text.text.Length > 0 && text.rectTransform is { } rt && text.fontSize > 0f)
+        if (scale > 1f && text.textLength > 0 && text.rectTransform is { } rt && text.fontSize > 0f)
         {
             var box = rt.rect;
             float measured = text.preferredWidth; // on one line, at the current size

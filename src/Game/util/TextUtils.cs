@@ -27,11 +27,6 @@ public static class TextUtils
         public readonly string text = text;
     }
 
-    /// <summary>
-    /// Below 1000 (and for the largest int64) the plain integer; else one decimal and a unit letter,
-    /// computed in 32-bit floats, taken to 7 significant digits and rounded half away from zero,
-    /// without carrying into the next unit (999950 reads 1000.0K).
-    /// </summary>
     /// <summary>"+" and <see cref="Parse"/>: the reading of an amount earned. Recent readings are kept.</summary>
     public static string Plus(long num)
     {
@@ -48,25 +43,60 @@ public static class TextUtils
 
     private static readonly PlusText?[] plus = new PlusText?[64];
 
+    /// <summary>
+    /// Below 1000 (and for the largest int64) the plain integer; else one decimal and a unit letter,
+    /// computed in 32-bit floats, taken to 7 significant digits and rounded half away from zero,
+    /// without carrying into the next unit (999950 reads 1000.0K).
+    /// </summary>
     public static string Parse(long num)
     {
         if (num is >= 0 and < 1000) return small[num] ??= num.ToString(CultureInfo.InvariantCulture);
-        if (num < 1000 || num == long.MaxValue) return num.ToString(CultureInfo.InvariantCulture);
+        return TryAbbreviate(num, out var rounded, out int u) ? Abbreviated(rounded, u) : num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Writes the reading <see cref="Parse"/> gives into <paramref name="text"/> (<see cref="MaxLength"/>
+    /// characters are enough) and returns its length; no string is made, for a label rewritten often.
+    /// </summary>
+    public static int Format(long num, Span<char> text)
+    {
+        if (TryAbbreviate(num, out var rounded, out int u)) return WriteAbbreviated(rounded, u, CultureInfo.CurrentCulture, text);
+        num.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        return n;
+    }
+
+    /// <summary>The longest reading of an amount.</summary>
+    public const int MaxLength = 40;
+
+    /// <summary>The amount in tenths of its unit, when it is read abbreviated.</summary>
+    private static bool TryAbbreviate(long num, out decimal rounded, out int unitIndex)
+    {
+        rounded = 0;
+        unitIndex = -1;
+        if (num < 1000 || num == long.MaxValue) return false;
         for (int u = 0; u < units.Length; u++)
         {
-            var (limit, divisor, unit) = units[u];
+            var (limit, divisor, _) = units[u];
             if (num >= limit) continue;
             float q = (float)num / divisor;
             Span<char> digits = stackalloc char[32];
             q.TryFormat(digits, out int n, "G7", CultureInfo.InvariantCulture);
             var seven = decimal.Parse(digits[..n], NumberStyles.Float, CultureInfo.InvariantCulture);
-            var rounded = Math.Round(seven, 1, MidpointRounding.AwayFromZero);
-            return Abbreviated(rounded, u, unit);
+            rounded = Math.Round(seven, 1, MidpointRounding.AwayFromZero);
+            unitIndex = u;
+            return true;
         }
-        return num.ToString(CultureInfo.InvariantCulture);
+        return false;
     }
 
-    private static string Abbreviated(decimal rounded, int unitIndex, char unit)
+    private static int WriteAbbreviated(decimal rounded, int unitIndex, CultureInfo culture, Span<char> text)
+    {
+        rounded.TryFormat(text, out int n, "0.0", culture);
+        text[n++] = units[unitIndex].unit;
+        return n;
+    }
+
+    private static string Abbreviated(decimal rounded, int unitIndex)
     {
         var culture = CultureInfo.CurrentCulture;
         var separator = culture.NumberFormat.NumberDecimalSeparator;
@@ -80,10 +110,8 @@ public static class TextUtils
         var hit = recent[slot];
         if (hit is not null && hit.key == key) return hit.text;
 
-        Span<char> text = stackalloc char[40];
-        rounded.TryFormat(text, out int n, "0.0", culture);
-        text[n++] = unit;
-        var s = new string(text[..n]);
+        Span<char> text = stackalloc char[MaxLength];
+        var s = new string(text[..WriteAbbreviated(rounded, unitIndex, culture, text)]);
         recent[slot] = new Abbreviation(key, s);
         return s;
     }

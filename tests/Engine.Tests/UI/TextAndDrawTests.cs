@@ -28,6 +28,33 @@ public class TextAndDrawTests
         foreach (var g in label.glyphs) Assert.InRange(g.position.X, -150.01f, 150f);
     }
 
+    // A label set from characters (a counter) reuses its buffer; it must read, lay out and count its
+    // changes exactly as one set from strings, through growing and shrinking texts and back to strings.
+    [Fact]
+    public void ATextSetFromCharactersReadsAndLaysOutLikeTheSameString()
+    {
+        using var world = new TestWorld();
+        var canvas = Ui.Canvas();
+        var byChars = Ui.Rect(canvas.transform, "chars", new Vector2(300, 200)).gameObject.AddComponent<Text>(t => t.fontSize = 40);
+        var byString = Ui.Rect(canvas.transform, "string", new Vector2(300, 200)).gameObject.AddComponent<Text>(t => t.fontSize = 40);
+        foreach (var s in new[] { "7", "12.3K", "a long line of words that cannot fit in three hundred units", "8", "", "8" })
+        {
+            int version = byChars.textVersion;
+            byChars.SetText(s.AsSpan());
+            byString.text = s;
+            Assert.Equal(s, byChars.text);
+            Assert.Equal(byString.glyphs, byChars.glyphs);
+            Assert.Equal(byString.preferredWidth, byChars.preferredWidth);
+            Assert.NotEqual(version, byChars.textVersion);
+            byChars.SetText(s.AsSpan()); // the same characters again: no change
+            byChars.text = new string(s.AsSpan());
+            Assert.Equal(version + 1, byChars.textVersion);
+        }
+        byChars.text = "set as a string";
+        Assert.Equal("set as a string", byChars.text);
+        Assert.Equal(FontSet.Default.MeasureLine("set as a string", FontStyle.Bold, 40), byChars.preferredWidth, 3);
+    }
+
     [ChineseFontFact]
     public void ChineseWrapsBetweenCharacters()
     {

@@ -29,7 +29,11 @@ public class TextUtilsTests
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try { Assert.Equal(expected, TextUtils.Parse(num)); }
+        try
+        {
+            Assert.Equal(expected, TextUtils.Parse(num));
+            Assert.Equal(expected, Formatted(num)); // the money counter's way, without a string
+        }
         finally { CultureInfo.CurrentCulture = saved; }
     }
 
@@ -38,8 +42,18 @@ public class TextUtilsTests
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-        try { Assert.Equal("12,3K", TextUtils.Parse(12345)); }
+        try
+        {
+            Assert.Equal("12,3K", TextUtils.Parse(12345));
+            Assert.Equal("12,3K", Formatted(12345));
+        }
         finally { CultureInfo.CurrentCulture = saved; }
+    }
+
+    private static string Formatted(long num)
+    {
+        Span<char> text = stackalloc char[TextUtils.MaxLength];
+        return new string(text[..TextUtils.Format(num, text)]);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Corvanth.Engine;
 public sealed partial class Text
 {
     private readonly List<UIGlyph> layout = new(16);
-    private string? laidText;
+    private int laidVersion = -1;
     private TextSettings laidSettings;
     private Rect laidRect;
     private FontSet? laidFonts;
@@ -36,13 +36,13 @@ public sealed partial class Text
         var fonts = FontSet.Default;
         var settings = Settings;
         var r = rectTransform?.rect ?? new Rect(-50, -50, 100, 100);
-        if (ReferenceEquals(laidFonts, fonts) && laidRect == r && Same(laidSettings, settings) && string.Equals(laidText, text, StringComparison.Ordinal)) return;
+        if (ReferenceEquals(laidFonts, fonts) && laidRect == r && Same(laidSettings, settings) && laidVersion == textVersion) return;
         laidFonts = fonts;
         laidRect = r;
         laidSettings = settings;
-        laidText = text;
+        laidVersion = textVersion;
         layout.Clear();
-        preferred = TextLayout.Layout(text, fonts, settings, r, layout);
+        preferred = TextLayout.Layout(Chars, fonts, settings, r, layout);
 
         static bool Same(in TextSettings a, in TextSettings b) =>
             a.style == b.style && a.fontSize == b.fontSize && a.lineSpacing == b.lineSpacing && a.alignment == b.alignment && a.wrap == b.wrap;
@@ -51,7 +51,7 @@ public sealed partial class Text
     internal override void Populate(CanvasDrawList list, float alpha)
     {
         var color = DrawColor(alpha);
-        if (color.a <= 0f || text.Length == 0) return;
+        if (color.a <= 0f || Chars.Length == 0) return;
         EnsureLayout();
         int count = layout.Count;
         if (count == 0) return;

@@ -29,7 +29,7 @@ public struct TextSettings
 public static class TextLayout
 {
     /// <summary>Lays out <paramref name="text"/>; glyphs are appended to <paramref name="output"/>. Returns the preferred size (no wrapping).</summary>
-    public static Vector2 Layout(string text, FontSet fonts, in TextSettings s, Rect rect, List<UIGlyph> output)
+    public static Vector2 Layout(ReadOnlySpan<char> text, FontSet fonts, in TextSettings s, Rect rect, List<UIGlyph> output)
     {
         var chain = fonts.Faces(s.style);
         float lineHeight = s.fontSize * (s.lineSpacing <= 0 ? 1f : s.lineSpacing);
@@ -45,7 +45,7 @@ public static class TextLayout
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n') continue;
-            var seg = text.AsSpan(lineStart, i - lineStart);
+            var seg = text.Slice(lineStart, i - lineStart);
             preferredWidth = MathF.Max(preferredWidth, fonts.MeasureLine(seg, s.style, s.fontSize));
             unwrappedLines++;
             BreakParagraph(text, lineStart, i, fonts, s, maxWidth, ref lines);
@@ -102,7 +102,7 @@ public static class TextLayout
         return new Vector2(w, lines * fontSize * (lineSpacing <= 0 ? 1f : lineSpacing));
     }
 
-    private static void BreakParagraph(string text, int start, int end, FontSet fonts, in TextSettings s, float maxWidth, ref LineBuffer lines)
+    private static void BreakParagraph(ReadOnlySpan<char> text, int start, int end, FontSet fonts, in TextSettings s, float maxWidth, ref LineBuffer lines)
     {
         var chain = fonts.Faces(s.style);
         int lineStart = start, brk = -1, i = start;
@@ -148,16 +148,16 @@ public static class TextLayout
             if (wide) { brk = i; brkWidth = width; }
         }
         int e = TrimEnd(text, lineStart, end);
-        lines.Add(new LineInfo(lineStart, e, fonts.MeasureLine(text.AsSpan(lineStart, e - lineStart), s.style, s.fontSize)));
+        lines.Add(new LineInfo(lineStart, e, fonts.MeasureLine(text.Slice(lineStart, e - lineStart), s.style, s.fontSize)));
     }
 
-    private static int TrimEnd(string text, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
     {
         while (end > start && (text[end - 1] == ' ' || text[end - 1] == '\r')) end--;
         return end;
     }
 
-    private static int SkipSpaces(string text, int i, int end)
+    private static int SkipSpaces(ReadOnlySpan<char> text, int i, int end)
     {
         while (i < end && text[i] == ' ') i++;
         return i;
