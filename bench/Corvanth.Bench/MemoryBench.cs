@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
+using Corvanth.Engine.Desktop;
+using Raylib_cs;
 
 namespace Corvanth.Bench;
 
@@ -6,12 +9,16 @@ namespace Corvanth.Bench;
 /// Peak memory (maximum resident set, from /usr/bin/time -v) of the game process: headless 60 s of play
 /// and the window 20 s (the window under xvfb-run), each warm (the sound cache made) and cold (an empty
 /// one), median of 3. Runs the Release build's dll, so the SDK's own memory is not counted; --published
-/// DIR measures another build folder.
+/// DIR measures another build folder. In the window it also measures the bare Raylib-cs window the target
+/// is set against, both as a plain window (InitWindow + DrawText) and with the game's render targets
+/// (the edge filter's picture with its depth buffer and shader, and a colour-only picture), the same
+/// size and renderer settings as the game, so the game's own share is seen in one run.
 /// </summary>
 internal static class MemoryBench
 {
     public static int Run(string[] args)
     {
+        if (args.Length >= 1 && args[0] == BareFlag) return BareWindow(args.Length > 1 && args[1] == "targets");
         string? folder = args.Length == 2 && args[0] == "--published" ? args[1] : null;
         if (args.Length > 0 && folder is null)
         {
@@ -42,7 +49,15 @@ internal static class MemoryBench
                     peaks.Sort();
                     Console.WriteLine($"memory, {(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache)" : "warm")}: peak {peaks[1]:0} MB (median of 3; all: {string.Join(" ", peaks.Select(p => p.ToString("0")))})");
                 }
-            if (!window) Console.WriteLine("memory: no display, so no window figures (run under xvfb-run for them)");
+            if (window)
+                foreach (var targets in new[] { false, true })
+                {
+                    var peaks = new List<double>();
+                    for (int i = 0; i < 3; i++) peaks.Add(Peak($"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag}{(targets ? " targets" : "")}", cache));
+                    peaks.Sort();
+                    Console.WriteLine($"memory, bare Raylib-cs window 540x960, {(targets ? "with the game's render targets" : "InitWindow + DrawText")}: peak {peaks[1]:0} MB (median of 3; all: {string.Join(" ", peaks.Select(p => p.ToString("0")))})");
+                }
+            else Console.WriteLine("memory: no display, so no window figures (run under xvfb-run for them)");
             return 0;
         }
         finally
@@ -57,7 +72,19 @@ internal static class MemoryBench
         var dir = Directory.CreateTempSubdirectory("corvanth-memory-").FullName;
         try
         {
-            var psi = new ProcessStartInfo("/usr/bin/time", $"-v dotnet \"{dll}\" --agree --scene \"Game Scene\"{(headless ? " --headless" : "")} --seconds {seconds} --data-dir \"{dir}\"")
+            return Peak($"\"{dll}\" --agree --scene \"Game Scene\"{(headless ? " --headless" : "")} --seconds {seconds} --data-dir \"{dir}\"", cache);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Megabytes at the peak of `dotnet ARGS`.
+    private static double Peak(string dotnetArgs, string cache)
+    {
+        {
+            var psi = new ProcessStartInfo("/usr/bin/time", $"-v dotnet {dotnetArgs}")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
@@ -73,9 +100,61 @@ internal static class MemoryBench
                 ?? throw new InvalidOperationException($"memory: /usr/bin/time gave no peak:\n{errors}");
             return long.Parse(line[(line.LastIndexOf(':') + 1)..].Trim()) / 1024.0;
         }
-        finally
+    }
+
+    private const string BareFlag = "--bare-window";
+
+    /// <summary>
+    /// The bare window, 20 s: InitWindow + DrawText at the game's window size; with <paramref name="targets"/>
+    /// also a cube drawn into the edge filter's picture and copied through its filter, and text drawn into
+    /// a colour-only picture laid over it, as the game's frame does.
+    /// </summary>
+    private static unsafe int BareWindow(bool targets)
+    {
+        const int w = 540, h = 960;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(w, h, "bare");
+        var filter = targets ? new EdgeFilterTarget() : null;
+        var picture = default(RenderTexture2D);
+        if (targets)
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            picture.Id = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(picture.Id);
+            picture.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Rlgl.FramebufferAttach(picture.Id, picture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.DisableFramebuffer();
         }
+        var camera = new Camera3D(new Vector3(4, 4, 4), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
+        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 20;
+        Raylib.SetTargetFPS(60);
+        while (!Raylib.WindowShouldClose() && Stopwatch.GetTimestamp() < until)
+        {
+            if (targets)
+            {
+                Raylib.BeginTextureMode(picture);
+                Raylib.ClearBackground(Raylib_cs.Color.Blank);
+                Raylib.DrawText("HUD", 20, 60, 40, Raylib_cs.Color.White);
+                Raylib.EndTextureMode();
+            }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.RayWhite);
+            if (filter is not null)
+            {
+                filter.Begin(w, h);
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.BeginMode3D(camera);
+                Raylib.DrawCube(Vector3.Zero, 2, 2, 2, Raylib_cs.Color.Red);
+                Raylib.EndMode3D();
+                filter.End();
+                Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+            }
+            Raylib.DrawText("bare window", 20, 20, 20, Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        filter?.Dispose();
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        Raylib.CloseWindow();
+        return 0;
     }
 }

@@ -249,6 +249,7 @@ public static class Launcher
         var stats = new FrameStats();
         var pacer = new FramePacer(60);
         using var settle = new SceneSettle(runtime.Scenes);
+        settle.BeforeFirstFrame();
         bool last = false;
         long prev = Stopwatch.GetTimestamp();
         while (!last)
@@ -390,12 +391,21 @@ internal sealed class SceneSettle : IDisposable
 
     private void OnLoaded(Scene _) => loaded = true;
 
+    /// <summary>
+    /// The first scene is built before the loop starts, and what its building and the sounds it waited for
+    /// left behind would stay through its first frame, which on a first start is most of a second of the
+    /// renderer compiling its shaders (and holding the memory that takes): that garbage goes first.
+    /// </summary>
+    public void BeforeFirstFrame() => Collect();
+
     public void AfterFrame()
     {
         if (!loaded) return;
         loaded = false;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Collect();
     }
+
+    private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public void Dispose() => scenes.SceneLoaded -= OnLoaded;
 }

@@ -68,7 +68,7 @@ public class AudioCatalogueTests
         var cat = AudioCatalogue.Parse("""
             { "cues": [
               { "id": 4, "name": "Loop", "clips": ["Tick 1"], "volume": 0.5, "volumeVariant": 0.1, "pitch": 1.5, "pitchVariant": 0.2,
-                "mixerGroup": "OverlayMusic", "loop": true, "randomStartPos": true, "delay": [0.1, 0.2], "fade": [1, 2], "spatialBlend": 0.25 },
+                "mixerGroup": "overlayMusic", "loop": true, "randomStartPos": true, "delay": [0.1, 0.2], "fade": [1, 2], "spatialBlend": 0.25 },
               { "clips": ["Tick 1", "Tick 2"] }, // comments and trailing commas are fine
             ] }
             """, n => clips.GetValueOrDefault(n));
@@ -89,6 +89,8 @@ public class AudioCatalogueTests
     [InlineData("""{ "cues": [ { "name": "A", "volume": 1.5 } ] }""", "cue 0 \"A\": volume 1.5 is outside 0..1")]
     [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": "Loud" } ] }""", "audio/cues.json")]
     [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": 2 } ] }""", "audio/cues.json")]
+    [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": "2" } ] }""", "Path: $.cues[0].mixerGroup")]
+    [InlineData("""{ "cues": [ { "name": "A", "mixerGroup": "Music, UI" } ] }""", "Path: $.cues[0].mixerGroup")]
     [InlineData("""{ "cues": [ { "name": "A", "fade": [1] } ] }""", "fade must be two numbers")]
     [InlineData("""{ "cues": [ { "name": "A" }, { "name": "A" } ] }""", "the name \"A\" is used twice")]
     [InlineData("""{ "cues": [ { "volum": 1 } ] }""", "volum")]

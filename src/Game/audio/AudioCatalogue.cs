@@ -32,8 +32,29 @@ public static class AudioCatalogue
         public float spatialBlend { get; set; } = 1f;
     }
 
-    /// <summary>Channels by name only: a number would silently pick whichever channel has it.</summary>
-    internal sealed class MixerGroupNames() : JsonStringEnumConverter<AudioData.MixerGroup>(namingPolicy: null, allowIntegerValues: false);
+    /// <summary>
+    /// Channels by name only (in any case): a number would silently pick whichever channel has it. Read
+    /// here rather than by the serializer's enum converter, which builds a regular expression to turn
+    /// numbers away (the regex engine then stays loaded and compiled for the rest of the run).
+    /// </summary>
+    internal sealed class MixerGroupNames : JsonConverter<AudioData.MixerGroup>
+    {
+        private static readonly AudioData.MixerGroup[] groups = Enum.GetValues<AudioData.MixerGroup>();
+
+        public override AudioData.MixerGroup Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                var name = reader.GetString();
+                foreach (var g in groups)
+                    if (string.Equals(name, g.ToString(), StringComparison.OrdinalIgnoreCase)) return g;
+            }
+            throw new JsonException(); // the serializer words it, with the place in the file
+        }
+
+        public override void Write(Utf8JsonWriter writer, AudioData.MixerGroup value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.ToString());
+    }
 
     /// <summary>
     /// Builds the catalogue. A file that does not parse, or a cue with impossible values, throws with the

@@ -54,7 +54,7 @@ public static class DataAssets
         public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             var s = reader.GetString();
-            if (s is null || !s.StartsWith('#') || (s.Length != 7 && s.Length != 9) || !s[1..].All(Uri.IsHexDigit))
+            if (s is null || !s.StartsWith('#') || (s.Length != 7 && s.Length != 9) || !s[1..].All(char.IsAsciiHexDigit))
                 throw new JsonException($"a colour is written \"#RRGGBB\" or \"#RRGGBBAA\", not \"{s}\"");
             return Color.Hex(s);
         }

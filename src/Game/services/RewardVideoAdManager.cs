@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Corvanth.Engine;
 
 namespace Corvanth.Game;
@@ -45,7 +46,7 @@ public sealed class RewardVideoAdManager
             ["key1"] = "value1",
             ["key2"] = "value2",
             ["key3"] = "value3",
-        });
+        }, AdJson.Default.DictionaryStringString);
         var slot = new RewardVideoSlot
         {
             CodeId = unitID,
@@ -89,9 +90,9 @@ public sealed class RewardVideoAdManager
             CanUseWifiState = true,
             CanUseWriteExternal = true,
             CanGetAppList = false,
-            AppList = JsonSerializer.Serialize(new[] { "com.example.app1", "com.example.app2" }),
+            AppList = JsonSerializer.Serialize(new[] { "com.example.app1", "com.example.app2" }, AdJson.Default.StringArray),
             DevImei = "imei value",
-            DevImeis = JsonSerializer.Serialize(new[] { "imei1", "imei2" }),
+            DevImeis = JsonSerializer.Serialize(new[] { "imei1", "imei2" }, AdJson.Default.StringArray),
             CanUseOaid = false,
             DevOaid = "oaid value",
             CanUseAndroidId = false,
@@ -101,3 +102,9 @@ public sealed class RewardVideoAdManager
         });
     }
 }
+
+// Generated code for the request's JSON: the reflection-based serializer would emit code at run time
+// (Reflection.Emit and the compiled accessors stay resident) for two small lists.
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(string[]))]
+internal sealed partial class AdJson : JsonSerializerContext;

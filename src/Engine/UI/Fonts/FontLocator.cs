@@ -73,16 +73,21 @@ public static class FontLocator
     public static (string path, int index)? FcMatch(string pattern, out bool answered)
     {
         answered = false;
+        string? answer = null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}|%{index}");
-            psi.ArgumentList.Add(pattern);
+            // The answer comes back through a file, not a pipe: reading a child's pipe starts the runtime's
+            // socket engine (its assemblies, its thread, about 3 MB resident for the rest of the run) for
+            // one line of text. The shell only points fc-match's output at the file; without fc-match it
+            // exits with 127 and an empty file, as if fontconfig were not there.
+            answer = Path.GetTempFileName();
+            var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+            foreach (var a in new[] { "-c", "exec fc-match -f '%{file}|%{index}' \"$1\" > \"$2\" 2> /dev/null", "sh", pattern, answer })
+                psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
             if (p is null) return null;
-            var output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            var output = File.ReadAllText(answer);
             answered = p.ExitCode == 0 || output.Length > 0;
             var parts = output.Trim().Split('|');
             if (parts.Length != 2 || !File.Exists(parts[0])) return null;
@@ -90,9 +95,13 @@ public static class FontLocator
             if (ext is not (".ttf" or ".otf" or ".ttc")) return null; // bitmap and Type 1 fonts do not serve
             return (parts[0], int.TryParse(parts[1], out var i) ? i : 0);
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             return null;
+        }
+        finally
+        {
+            if (answer is not null) try { File.Delete(answer); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }

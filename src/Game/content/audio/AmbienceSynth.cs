@@ -18,6 +18,15 @@ internal static class AmbienceSynth
         var gust = new Drift(1003, LoopSeconds + 1, 1.6f, 0f, 1f);
         var (fl, fr) = (new Svf(600f, 0.6f), new Svf(600f, 0.6f));
         var (hl, hr) = (new Svf(3500f, 0.7f), new Svf(3500f, 0.7f));
+        var ev = new Events(1004);
+        foreach (var (t, kind) in new[] { (0.8f, 0), (3.9f, 1), (6.6f, 0), (9.4f, 1), (10.9f, 2) })
+        {
+            float pan = ev.N.Range(-0.7f, 0.7f);
+            if (kind == 0) ev.Trill(t, pan, 0.16f);
+            else if (kind == 1) ev.Song(t, pan, 0.14f);
+            else ev.Chirp(t, 3800f, 2900f, 0.05f, pan, 0.1f);
+        }
+        ev.Reverberate(room: 0.55f, wet: 0.35f);
         var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
@@ -27,15 +36,7 @@ internal static class AmbienceSynth
             b = fr.LowPass(nr.Pink()) * (0.45f + 0.55f * g) + hr.HighPass(nr.White()) * leaves;
         });
 
-        var ev = new Events(1004);
-        foreach (var (t, kind) in new[] { (0.8f, 0), (3.9f, 1), (6.6f, 0), (9.4f, 1), (10.9f, 2) })
-        {
-            float pan = ev.N.Range(-0.7f, 0.7f);
-            if (kind == 0) ev.Trill(t, pan, 0.16f);
-            else if (kind == 1) ev.Song(t, pan, 0.14f);
-            else ev.Chirp(t, 3800f, 2900f, 0.05f, pan, 0.1f);
-        }
-        ev.MixInto(l, r, room: 0.55f, wet: 0.35f);
+        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -48,6 +49,9 @@ internal static class AmbienceSynth
         var (fl, fr) = (new Svf(500f, 0.8f), new Svf(500f, 0.8f));
         var (sl, sr) = (new Svf(5000f, 0.7f), new Svf(5000f, 0.7f));
         var whistle = new Svf(900f, 12f);
+        var ev = new Events(1105);
+        ev.Cry(6.2f, 2300f, 1650f, 0.9f, 0.4f, 0.07f);
+        ev.Reverberate(room: 0.85f, wet: 0.6f);
         var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
@@ -62,9 +66,7 @@ internal static class AmbienceSynth
             a = fl.BandPass(nl.Pink()) * (0.3f + 0.7f * g) * 1.4f + sl.HighPass(nl.White()) * sand + w;
             b = fr.BandPass(nr.Pink()) * (0.3f + 0.7f * g) * 1.4f + sr.HighPass(nr.White()) * sand + w * 0.7f;
         });
-        var ev = new Events(1105);
-        ev.Cry(6.2f, 2300f, 1650f, 0.9f, 0.4f, 0.07f);
-        ev.MixInto(l, r, room: 0.85f, wet: 0.6f);
+        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -76,6 +78,11 @@ internal static class AmbienceSynth
         var (d1, d2) = (new Drift(1204, LoopSeconds + 1, 2.5f, -1f, 1f), new Drift(1205, LoopSeconds + 1, 3.1f, -1f, 1f));
         var (bl, br) = (new Svf(900f, 0.6f), new Svf(900f, 0.6f));
         var (w1, w2) = (new Svf(750f, 14f), new Svf(1180f, 14f));
+        var ev = new Events(1206);
+        int[] notes = { 96, 100, 103, 105, 108 };
+        foreach (var t in new[] { 1.2f, 1.45f, 5.1f, 8.3f, 8.5f, 10.6f })
+            ev.Bell(t, Dsp.Midi(notes[ev.N.Range(0, notes.Length)]), ev.N.Range(-0.8f, 0.8f), 0.035f);
+        ev.Reverberate(room: 0.8f, wet: 0.6f);
         var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
@@ -89,11 +96,7 @@ internal static class AmbienceSynth
             a = bl.LowPass(nl.Pink()) * (0.3f + 0.5f * g) + whistle1 + whistle2 * 0.6f;
             b = br.LowPass(nr.Pink()) * (0.3f + 0.5f * g) + whistle1 * 0.6f + whistle2;
         });
-        var ev = new Events(1206);
-        int[] notes = { 96, 100, 103, 105, 108 };
-        foreach (var t in new[] { 1.2f, 1.45f, 5.1f, 8.3f, 8.5f, 10.6f })
-            ev.Bell(t, Dsp.Midi(notes[ev.N.Range(0, notes.Length)]), ev.N.Range(-0.8f, 0.8f), 0.035f);
-        ev.MixInto(l, r, room: 0.8f, wet: 0.6f);
+        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -119,6 +122,10 @@ internal static class AmbienceSynth
         var (hl, hr) = (new Svf(2500f, 0.7f), new Svf(2500f, 0.7f));
         var (bl, br) = (new Svf(280f, 0.7f), new Svf(280f, 0.7f));
         float swell = 0f;
+        var ev = new Events(1303);
+        ev.Gull(3.1f, -0.5f, 0.09f, 3);
+        ev.Gull(9.7f, 0.6f, 0.06f, 2);
+        ev.Reverberate(room: 0.7f, wet: 0.45f);
         var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             if ((i & 31) == 0)
@@ -131,10 +138,7 @@ internal static class AmbienceSynth
             a = fl.LowPass(nl.Pink()) * (0.2f + swell) + hl.HighPass(nl.White()) * wash + bl.LowPass(nl.Brown()) * 0.5f;
             b = fr.LowPass(nr.Pink()) * (0.2f + swell) + hr.HighPass(nr.White()) * wash + br.LowPass(nr.Brown()) * 0.5f;
         });
-        var ev = new Events(1303);
-        ev.Gull(3.1f, -0.5f, 0.09f, 3);
-        ev.Gull(9.7f, 0.6f, 0.06f, 2);
-        ev.MixInto(l, r, room: 0.7f, wet: 0.45f);
+        ev.AddTo(l, r);
         Dsp.NormalizeRms(-28f, -10f, l, r);
         return (l, r);
     }
@@ -145,6 +149,11 @@ internal static class AmbienceSynth
         var (nl, nr) = (new Noise(1401), new Noise(1402));
         var breath = new Drift(1403, LoopSeconds + 1, 2.8f, 0f, 1f);
         var (fl, fr) = (new Svf(300f, 0.9f), new Svf(300f, 0.9f));
+        var ev = new Events(1404);
+        ev.Beep(2.6f, 1568f, -0.4f, 0.05f);
+        ev.Beep(2.78f, 2093f, -0.4f, 0.04f);
+        ev.Beep(8.1f, 1760f, 0.5f, 0.045f);
+        ev.Reverberate(room: 0.9f, wet: 0.7f);
         var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = breath.At(i);
@@ -161,11 +170,7 @@ internal static class AmbienceSynth
             l[i] += d * 0.12f;
             r[i] += d * 0.12f;
         }
-        var ev = new Events(1404);
-        ev.Beep(2.6f, 1568f, -0.4f, 0.05f);
-        ev.Beep(2.78f, 2093f, -0.4f, 0.04f);
-        ev.Beep(8.1f, 1760f, 0.5f, 0.045f);
-        ev.MixInto(l, r, room: 0.9f, wet: 0.7f);
+        ev.AddTo(l, r);
         Dsp.NormalizeRms(-31f, -12f, l, r);
         return (l, r);
     }
@@ -314,10 +319,15 @@ internal static class AmbienceSynth
             Put(y, t, gain, pan);
         }
 
+        /// <summary>
+        /// Reverberates the events in their own buffers. A recipe does this before it renders its noise bed,
+        /// so the reverb's working buffers and the bed are not held at once.
+        /// </summary>
+        public void Reverberate(float room, float wet) => new Reverb(room, 0.4f).Apply(l, r, l, r, wet, circular: true);
+
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void MixInto(float[] dl, float[] dr, float room, float wet)
+        public void AddTo(float[] dl, float[] dr)
         {
-            new Reverb(room, 0.4f).Apply(l, r, l, r, wet, circular: true);
             for (int i = 0; i < loopN; i++)
             {
                 dl[i] += l[i];

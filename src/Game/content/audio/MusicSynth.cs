@@ -89,6 +89,8 @@ internal static class MusicSynth
                 Both(l, r, send, Voices.NoiseHit(noise, 0.08f, 0.016f, 7500f, 0.7f, false), start + At(e * 0.5), e % 2 == 1 ? 0.075f : 0.04f, 0.35f, 0.08f);
         }
 
+        basses.Clear(); // let the bass notes go before the tune and the reverb need their own buffers
+
         // The tune the same way: each note once, at every beat it is played.
         foreach (var (note, len) in melody.Select(m => (m.note, m.len)).Distinct())
         {
@@ -140,6 +142,8 @@ internal static class MusicSynth
             }
         }
 
+        plucks.Clear(); // the notes go before the reverb's buffer comes
+        basses.Clear();
         new Reverb(0.6f, 0.4f).ApplyHalfRate(send, l, r, 0.45f, circular: true);
         Dsp.NormalizePeak(-4f, l, r);
         return (l, r);

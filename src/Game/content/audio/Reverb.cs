@@ -54,31 +54,32 @@ internal sealed class Reverb
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ApplyHalfRate(float[] mono, float[] outL, float[] outR, float wet, bool circular)
     {
-        int n = outL.Length;
+        // The sides share nothing but the input, so one side is done whole before the other, in one
+        // buffer: a second would be another quarter of a clip held while the longest recipes run.
+        var acc = new float[mono.Length];
+        Side(mono, acc, combsL, apL, outL, wet, circular);
+        Side(mono, acc, combsR, apR, outR, wet, circular);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Side(float[] mono, float[] acc, Delay[] combs, Delay[] allpasses, float[] output, float wet, bool circular)
+    {
+        int n = output.Length;
         int h = mono.Length;
-        var (accL, accR) = (new float[h], new float[h]);
         for (int pass = circular ? 0 : 1; pass < 2; pass++)
         {
-            Array.Clear(accL);
-            Array.Clear(accR);
+            Array.Clear(acc);
             // One delay line at a time over the whole signal: tight loops, the line stays in cache.
-            foreach (var c in combsL) c.Comb(mono, accL, feedback, damp);
-            foreach (var c in combsR) c.Comb(mono, accR, feedback, damp);
-            foreach (var a in apL) a.Allpass(accL);
-            foreach (var a in apR) a.Allpass(accR);
+            foreach (var c in combs) c.Comb(mono, acc, feedback, damp);
+            foreach (var a in allpasses) a.Allpass(acc);
         }
         // Back to the full rate by linear interpolation (round the loop for a loop).
         float g = wet * 0.25f;
         for (int i = 0; i < h; i++)
         {
             int j = i + 1 < h ? i + 1 : circular ? 0 : i;
-            outL[2 * i] += accL[i] * g;
-            outR[2 * i] += accR[i] * g;
-            if (2 * i + 1 < n)
-            {
-                outL[2 * i + 1] += (accL[i] + accL[j]) * 0.5f * g;
-                outR[2 * i + 1] += (accR[i] + accR[j]) * 0.5f * g;
-            }
+            output[2 * i] += acc[i] * g;
+            if (2 * i + 1 < n) output[2 * i + 1] += (acc[i] + acc[j]) * 0.5f * g;
         }
     }
 
