@@ -46,16 +46,14 @@ internal static class MemoryBench
                         peaks.Add(Once(dll, headless, c, headless ? 60 : 20));
                         if (cold) Directory.Delete(c, true);
                     }
-                    peaks.Sort();
-                    Console.WriteLine($"memory, {(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache)" : "warm")}: peak {peaks[1]:0} MB (median of 3; all: {string.Join(" ", peaks.Select(p => p.ToString("0")))})");
+                    Print($"{(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache)" : "warm")}", peaks);
                 }
             if (window)
                 foreach (var targets in new[] { false, true })
                 {
                     var peaks = new List<double>();
                     for (int i = 0; i < 3; i++) peaks.Add(Peak($"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag}{(targets ? " targets" : "")}", cache));
-                    peaks.Sort();
-                    Console.WriteLine($"memory, bare Raylib-cs window 540x960, {(targets ? "with the game's render targets" : "InitWindow + DrawText")}: peak {peaks[1]:0} MB (median of 3; all: {string.Join(" ", peaks.Select(p => p.ToString("0")))})");
+                    Print($"bare Raylib-cs window 540x960, {(targets ? "with the game's render targets" : "InitWindow + DrawText")}", peaks);
                 }
             else Console.WriteLine("memory: no display, so no window figures (run under xvfb-run for them)");
             return 0;
@@ -64,6 +62,12 @@ internal static class MemoryBench
         {
             try { Directory.Delete(cache, true); } catch (IOException) { }
         }
+    }
+
+    private static void Print(string what, List<double> peaks)
+    {
+        peaks.Sort();
+        Console.WriteLine($"memory, {what}: peak {peaks[1]:0} MB (median of 3; all: {string.Join(" ", peaks.Select(p => p.ToString("0")))})");
     }
 
     // Megabytes at the peak of one run.
@@ -83,23 +87,21 @@ internal static class MemoryBench
     // Megabytes at the peak of `dotnet ARGS`.
     private static double Peak(string dotnetArgs, string cache)
     {
+        var psi = new ProcessStartInfo("/usr/bin/time", $"-v dotnet {dotnetArgs}")
         {
-            var psi = new ProcessStartInfo("/usr/bin/time", $"-v dotnet {dotnetArgs}")
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            psi.Environment["XDG_CACHE_HOME"] = cache;
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            _ = output.Result;
-            var line = errors.Split('\n').FirstOrDefault(l => l.Contains("Maximum resident set size", StringComparison.Ordinal))
-                ?? throw new InvalidOperationException($"memory: /usr/bin/time gave no peak:\n{errors}");
-            return long.Parse(line[(line.LastIndexOf(':') + 1)..].Trim()) / 1024.0;
-        }
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        psi.Environment["XDG_CACHE_HOME"] = cache;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        _ = output.Result;
+        var line = errors.Split('\n').FirstOrDefault(l => l.Contains("Maximum resident set size", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"memory: /usr/bin/time gave no peak:\n{errors}");
+        return long.Parse(line[(line.LastIndexOf(':') + 1)..].Trim()) / 1024.0;
     }
 
     private const string BareFlag = "--bare-window";
@@ -109,22 +111,14 @@ internal static class MemoryBench
     /// also a cube drawn into the edge filter's picture and copied through its filter, and text drawn into
     /// a colour-only picture laid over it, as the game's frame does.
     /// </summary>
-    private static unsafe int BareWindow(bool targets)
+    private static int BareWindow(bool targets)
     {
         const int w = 540, h = 960;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(w, h, "bare");
         var filter = targets ? new EdgeFilterTarget() : null;
-        var picture = default(RenderTexture2D);
-        if (targets)
-        {
-            picture.Id = Rlgl.LoadFramebuffer();
-            Rlgl.EnableFramebuffer(picture.Id);
-            picture.Texture = new Texture2D { Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Rlgl.FramebufferAttach(picture.Id, picture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            Rlgl.DisableFramebuffer();
-        }
+        var picture = targets ? ColorTarget.Load(w, h) : default;
         var camera = new Camera3D(new Vector3(4, 4, 4), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
         var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 20;
         Raylib.SetTargetFPS(60);

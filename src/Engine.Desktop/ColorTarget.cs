@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Corvanth.Engine.Desktop;
 
 /// <summary>Render textures for 2D pictures.</summary>
-internal static unsafe class ColorTarget
+public static unsafe class ColorTarget
 {
     /// <summary>
     /// A render texture with a colour buffer only: Raylib's own adds a depth buffer, which a 2D picture

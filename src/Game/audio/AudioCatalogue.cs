@@ -40,14 +40,15 @@ public static class AudioCatalogue
     internal sealed class MixerGroupNames : JsonConverter<AudioData.MixerGroup>
     {
         private static readonly AudioData.MixerGroup[] groups = Enum.GetValues<AudioData.MixerGroup>();
+        private static readonly string[] names = Array.ConvertAll(groups, g => g.ToString());
 
         public override AudioData.MixerGroup Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.String)
             {
                 var name = reader.GetString();
-                foreach (var g in groups)
-                    if (string.Equals(name, g.ToString(), StringComparison.OrdinalIgnoreCase)) return g;
+                for (int i = 0; i < groups.Length; i++)
+                    if (string.Equals(name, names[i], StringComparison.OrdinalIgnoreCase)) return groups[i];
             }
             throw new JsonException(); // the serializer words it, with the place in the file
         }
