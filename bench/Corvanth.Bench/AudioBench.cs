@@ -97,10 +97,10 @@ internal static class AudioBench
             $"first build {cold:0} ms (with JIT), then parallel {parallel.Min():0} ms on {Environment.ProcessorCount} cores, one thread {serial.Min():0} ms; " +
             $"read back from the sound cache in {cacheReads.Min():0} ms (first read {cacheReads[0]:0} ms)");
         Console.WriteLine($"  the first build allocated {allocated / 1048576.0:0} MB in all, with {gcs} full collections; working set after it {peak / 1048576.0:0} MB");
-        foreach (var (name, ms) in SoundBank.Profile())
+        foreach (var (name, ms, bytes) in SoundBank.Profile())
         {
             var c = clips[name];
-            Console.WriteLine($"  {name,-22} {c.length,6:0.00} s  {c.channels} ch  {ms,6:0.0} ms");
+            Console.WriteLine($"  {name,-22} {c.length,6:0.00} s  {c.channels} ch  {ms,6:0.0} ms  {bytes / 1048576.0,5:0.0} MB allocated");
         }
         return 0;
     }

@@ -68,6 +68,29 @@ public class SoundCacheTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 16384 + 3)] // past one block of samples
+    [InlineData(2, 8192 * 3 + 1)] // a block holds 8192 frames of two channels
+    public void ARenderKeptBlockByBlockIsTheClipMadeInMemory(int channels, int frames)
+    {
+        var dir = Directory.CreateTempSubdirectory("corvanth-sounds-").FullName;
+        try
+        {
+            var render = Enumerable.Range(0, channels).Select(c => Enumerable.Range(0, frames).Select(i => MathF.Sin(i * 0.01f + c) * 1.2f).ToArray()).ToArray();
+            var kept = SoundCache.Keep(dir, "Render", render);
+            Assert.Equal((channels, frames), (kept.channels, kept.sampleCount));
+            Assert.True(kept.pcm16.SequenceEqual(Dsp.Clip("Render", render).pcm16));
+            Assert.True(SoundCache.TryLoad(dir, new[] { "Render" })["Render"].pcm16.SequenceEqual(kept.pcm16));
+
+            render[channels - 1][frames - 1] = float.NaN; // a fault in a recipe: said, and nothing of it kept
+            var e = Assert.Throws<InvalidOperationException>(() => SoundCache.Keep(dir, "Faulty", render));
+            Assert.Contains($"audio clip Faulty: sample {frames - 1} is NaN", e.Message);
+            Assert.Equal(new[] { "Render.pcm" }, Directory.GetFiles(SoundCache.PathIn(dir)).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public async Task TheBankMakesOnlyWhatTheCacheLacks_InTheBackgroundOrWhenFirstNeeded_AndACachedClipIsTheSynthesizedOne()
     {

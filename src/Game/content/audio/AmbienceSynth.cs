@@ -27,7 +27,7 @@ internal static class AmbienceSynth
             else ev.Chirp(t, 3800f, 2900f, 0.05f, pan, 0.1f);
         }
         ev.Reverberate(room: 0.55f, wet: 0.35f);
-        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
+        var (l, r) = ev.AddBed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0) { fl.Set(450f + 700f * g, 0.6f); fr.Set(480f + 700f * g, 0.6f); }
@@ -35,8 +35,6 @@ internal static class AmbienceSynth
             a = fl.LowPass(nl.Pink()) * (0.45f + 0.55f * g) + hl.HighPass(nl.White()) * leaves;
             b = fr.LowPass(nr.Pink()) * (0.45f + 0.55f * g) + hr.HighPass(nr.White()) * leaves;
         });
-
-        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -52,7 +50,7 @@ internal static class AmbienceSynth
         var ev = new Events(1105);
         ev.Cry(6.2f, 2300f, 1650f, 0.9f, 0.4f, 0.07f);
         ev.Reverberate(room: 0.85f, wet: 0.6f);
-        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
+        var (l, r) = ev.AddBed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0)
@@ -66,7 +64,6 @@ internal static class AmbienceSynth
             a = fl.BandPass(nl.Pink()) * (0.3f + 0.7f * g) * 1.4f + sl.HighPass(nl.White()) * sand + w;
             b = fr.BandPass(nr.Pink()) * (0.3f + 0.7f * g) * 1.4f + sr.HighPass(nr.White()) * sand + w * 0.7f;
         });
-        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -83,7 +80,7 @@ internal static class AmbienceSynth
         foreach (var t in new[] { 1.2f, 1.45f, 5.1f, 8.3f, 8.5f, 10.6f })
             ev.Bell(t, Dsp.Midi(notes[ev.N.Range(0, notes.Length)]), ev.N.Range(-0.8f, 0.8f), 0.035f);
         ev.Reverberate(room: 0.8f, wet: 0.6f);
-        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
+        var (l, r) = ev.AddBed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = gust.At(i);
             if ((i & 31) == 0)
@@ -96,7 +93,6 @@ internal static class AmbienceSynth
             a = bl.LowPass(nl.Pink()) * (0.3f + 0.5f * g) + whistle1 + whistle2 * 0.6f;
             b = br.LowPass(nr.Pink()) * (0.3f + 0.5f * g) + whistle1 * 0.6f + whistle2;
         });
-        ev.AddTo(l, r);
         Dsp.NormalizeRms(-30f, -12f, l, r);
         return (l, r);
     }
@@ -126,7 +122,7 @@ internal static class AmbienceSynth
         ev.Gull(3.1f, -0.5f, 0.09f, 3);
         ev.Gull(9.7f, 0.6f, 0.06f, 2);
         ev.Reverberate(room: 0.7f, wet: 0.45f);
-        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
+        var (l, r) = ev.AddBed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             if ((i & 31) == 0)
             {
@@ -138,7 +134,6 @@ internal static class AmbienceSynth
             a = fl.LowPass(nl.Pink()) * (0.2f + swell) + hl.HighPass(nl.White()) * wash + bl.LowPass(nl.Brown()) * 0.5f;
             b = fr.LowPass(nr.Pink()) * (0.2f + swell) + hr.HighPass(nr.White()) * wash + br.LowPass(nr.Brown()) * 0.5f;
         });
-        ev.AddTo(l, r);
         Dsp.NormalizeRms(-28f, -10f, l, r);
         return (l, r);
     }
@@ -154,23 +149,20 @@ internal static class AmbienceSynth
         ev.Beep(2.78f, 2093f, -0.4f, 0.04f);
         ev.Beep(8.1f, 1760f, 0.5f, 0.045f);
         ev.Reverberate(room: 0.9f, wet: 0.7f);
-        var (l, r) = Bed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
+        // A low drone with a slow beat: every partial completes a whole number of cycles in the loop.
+        var (a1, a2, a3, a4, sw) = (new SineOsc(55.0), new SineOsc(55.25), new SineOsc(82.5), new SineOsc(110.25), new SineOsc(1.0 / LoopSeconds));
+        var (l, r) = ev.AddBed([MethodImpl(MethodImplOptions.AggressiveOptimization)] (int i, out float a, out float b) =>
         {
             float g = breath.At(i);
             if ((i & 31) == 0) { fl.Set(200f + 300f * g, 0.9f); fr.Set(220f + 300f * g, 0.9f); }
             a = fl.LowPass(nl.Pink()) * (0.25f + 0.35f * g) + nl.White() * 0.004f;
             b = fr.LowPass(nr.Pink()) * (0.25f + 0.35f * g) + nr.White() * 0.004f;
-        });
-        // A low drone with a slow beat: every partial completes a whole number of cycles in the loop.
-        var (a1, a2, a3, a4, sw) = (new SineOsc(55.0), new SineOsc(55.25), new SineOsc(82.5), new SineOsc(110.25), new SineOsc(1.0 / LoopSeconds));
-        for (int i = 0; i < loopN; i++)
+        }, [MethodImpl(MethodImplOptions.AggressiveOptimization)] () =>
         {
             float swell = 0.75f + 0.25f * sw.Next();
             float d = (0.5f * a1.Next() + 0.5f * a2.Next() + 0.28f * a3.Next() + 0.12f * a4.Next()) * swell;
-            l[i] += d * 0.12f;
-            r[i] += d * 0.12f;
-        }
-        ev.AddTo(l, r);
+            return d * 0.12f;
+        });
         Dsp.NormalizeRms(-31f, -12f, l, r);
         return (l, r);
     }
@@ -207,23 +199,50 @@ internal static class AmbienceSynth
 
     private delegate void Sampler(int i, out float l, out float r);
 
-    // Renders a noise bed a second past the loop and folds that second into the start as it comes
-    // (the crossfade of Dsp.LoopCrossfade, without holding the longer render).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>A noise bed alone (see <see cref="Bed(Sampler, float[], float[], bool, Func{float}?)"/>).</summary>
     private static (float[] l, float[] r) Bed(Sampler sample)
     {
         var (l, r) = (new float[loopN], new float[loopN]);
-        for (int i = 0; i < loopN; i++) sample(i, out l[i], out r[i]);
-        int fade = renderN - loopN;
-        for (int i = 0; i < fade && i < loopN; i++)
+        Bed(sample, l, r, add: false, tone: null);
+        return (l, r);
+    }
+
+    // Renders a noise bed a second past the loop and folds that second into the start as it comes (the
+    // crossfade of Dsp.LoopCrossfade, without holding the longer render): only the start is kept aside
+    // until then. With add, the bed goes onto what the buffers hold (the events), so they need no buffers
+    // beside the bed's; a tone, the same on both sides, is added to the bed first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Bed(Sampler sample, float[] l, float[] r, bool add, Func<float>? tone)
+    {
+        int fade = Math.Min(renderN - loopN, loopN);
+        var (headL, headR) = (new float[fade], new float[fade]);
+        var headTone = tone is null ? null : new float[fade];
+        for (int i = 0; i < loopN; i++)
+        {
+            sample(i, out float a, out float b);
+            float t = tone is null ? 0f : tone();
+            if (i < fade)
+            {
+                (headL[i], headR[i]) = (a, b);
+                if (headTone is not null) headTone[i] = t;
+            }
+            else Put(l, r, i, a, b, t, add, tone is not null);
+        }
+        for (int i = 0; i < fade; i++)
         {
             sample(loopN + i, out float a, out float b);
             float th = (i + 0.5f) / fade * (MathF.PI / 2f);
             float c = MathF.Cos(th), s = MathF.Sin(th);
-            l[i] = a * c + l[i] * s;
-            r[i] = b * c + r[i] * s;
+            Put(l, r, i, a * c + headL[i] * s, b * c + headR[i] * s, headTone is null ? 0f : headTone[i], add, tone is not null);
         }
-        return (l, r);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put(float[] l, float[] r, int i, float a, float b, float t, bool add, bool withTone)
+    {
+        if (withTone) (a, b) = (a + t, b + t);
+        if (add) (a, b) = (l[i] + a, r[i] + b);
+        (l[i], r[i]) = (a, b);
     }
 
     /// <summary>Short sounds placed round the loop, reverberated together (the reverb wraps too).</summary>
@@ -325,14 +344,11 @@ internal static class AmbienceSynth
         /// </summary>
         public void Reverberate(float room, float wet) => new Reverb(room, 0.4f).Apply(l, r, l, r, wet, circular: true);
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void AddTo(float[] dl, float[] dr)
+        /// <summary>Adds a noise bed (and a tone) to the events: their buffers become the clip's.</summary>
+        public (float[] l, float[] r) AddBed(Sampler sample, Func<float>? tone = null)
         {
-            for (int i = 0; i < loopN; i++)
-            {
-                dl[i] += l[i];
-                dr[i] += r[i];
-            }
+            Bed(sample, l, r, add: true, tone);
+            return (l, r);
         }
     }
 }

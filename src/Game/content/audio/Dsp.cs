@@ -149,31 +149,33 @@ internal static class Dsp
             if (at + i >= 0) dst[at + i] += src[i] * gain;
     }
 
-    /// <summary>The clip of a finished stereo render, held as 16-bit (interleaved straight into it: no float copy).</summary>
-    public static AudioClip Stereo(string name, float[] l, float[] r)
+    /// <summary>The clip of a finished render (one buffer per channel), held as 16-bit, interleaved straight into it.</summary>
+    public static AudioClip Clip(string name, float[][] channels)
     {
-        var y = new short[l.Length * 2];
-        Quantize(name, l, y, 0, 2);
-        Quantize(name, r, y, 1, 2);
-        return new AudioClip(name, y, 2, Rate);
+        var y = new short[channels[0].Length * channels.Length];
+        Quantize(name, channels, 0, y);
+        return new AudioClip(name, y, channels.Length, Rate);
     }
 
-    public static AudioClip Mono(string name, float[] x)
-    {
-        var y = new short[x.Length];
-        Quantize(name, x, y, 0, 1);
-        return new AudioClip(name, y, 1, Rate);
-    }
-
-    // A NaN or infinity is a fault in a recipe: say so instead of letting it pass as silence or full scale.
+    /// <summary>
+    /// Interleaves frames from <paramref name="firstFrame"/> on into 16-bit samples, as many as fill
+    /// <paramref name="pcm"/> (a whole number of frames). A NaN or infinity is a fault in a recipe: it is
+    /// reported instead of passing as silence or full scale.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Quantize(string name, ReadOnlySpan<float> x, short[] y, int first, int stride)
+    public static void Quantize(string name, float[][] channels, int firstFrame, Span<short> pcm)
     {
-        for (int i = 0; i < x.Length; i++)
+        int stride = channels.Length;
+        int frames = pcm.Length / stride;
+        for (int c = 0; c < stride; c++)
         {
-            float v = x[i];
-            if (!float.IsFinite(v)) throw new InvalidOperationException($"audio clip {name}: sample {i} is {v}");
-            y[first + i * stride] = AudioClip.ToPcm16(v);
+            var x = channels[c].AsSpan(firstFrame, frames);
+            for (int i = 0; i < x.Length; i++)
+            {
+                float v = x[i];
+                if (!float.IsFinite(v)) throw new InvalidOperationException($"audio clip {name}: sample {firstFrame + i} is {v}");
+                pcm[c + i * stride] = AudioClip.ToPcm16(v);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using Corvanth.Engine;
 
@@ -11,36 +12,36 @@ namespace Corvanth.Game;
 /// </summary>
 internal static class SoundBank
 {
-    private static readonly (string name, int channels, Func<AudioClip> make)[] recipes =
+    private static readonly (string name, int channels, Func<float[][]> render)[] recipes =
     {
         // the long loops first, so the parallel build is not left waiting on one of them at the end
-        ("Music Main", 2, () => Stereo("Music Main", MusicSynth.Main())),
-        ("Music Fast Layer", 2, () => Stereo("Music Fast Layer", MusicSynth.FastLayer())),
-        ("Ambience Grassland", 2, () => Stereo("Ambience Grassland", AmbienceSynth.Grassland())),
-        ("Ambience Desert", 2, () => Stereo("Ambience Desert", AmbienceSynth.Desert())),
-        ("Ambience Snowland", 2, () => Stereo("Ambience Snowland", AmbienceSynth.Snowland())),
-        ("Ambience Seaside", 2, () => Stereo("Ambience Seaside", AmbienceSynth.Seaside())),
-        ("Ambience Moon", 2, () => Stereo("Ambience Moon", AmbienceSynth.Moon())),
-        ("Ambience Mars", 2, () => Stereo("Ambience Mars", AmbienceSynth.Mars())),
-        ("Rocket Engine Loop", 2, () => Stereo("Rocket Engine Loop", MachineSynth.RocketEngineLoop())),
-        ("Ignition", 2, () => Stereo("Ignition", MachineSynth.Ignition())),
-        ("Load Loop", 2, () => Stereo("Load Loop", MachineSynth.LoadLoop())),
-        ("Truck Engine Loop", 1, () => Dsp.Mono("Truck Engine Loop", MachineSynth.TruckEngineLoop())),
-        ("Door Open", 2, () => Stereo("Door Open", MachineSynth.Door(opening: true))),
-        ("Door Close", 2, () => Stereo("Door Close", MachineSynth.Door(opening: false))),
-        ("Level Up", 2, () => Stereo("Level Up", UiSynth.LevelUp())),
-        ("Load Complete", 2, () => Stereo("Load Complete", UiSynth.LoadComplete())),
-        ("Coin Spray 1", 2, () => Stereo("Coin Spray 1", CoinSynth.Spray(11))),
-        ("Coin Spray 2", 2, () => Stereo("Coin Spray 2", CoinSynth.Spray(12))),
-        ("Coin Drop Large 1", 2, () => Stereo("Coin Drop Large 1", CoinSynth.DropLarge(21))),
-        ("Coin Drop Large 2", 2, () => Stereo("Coin Drop Large 2", CoinSynth.DropLarge(22))),
-        ("Coin Drop 1", 2, () => Stereo("Coin Drop 1", CoinSynth.Drop(31))),
-        ("Coin Drop 2", 2, () => Stereo("Coin Drop 2", CoinSynth.Drop(32))),
-        ("Coin Drop 3", 2, () => Stereo("Coin Drop 3", CoinSynth.Drop(33))),
-        ("Pop Tip", 2, () => Stereo("Pop Tip", UiSynth.PopTip())),
-        ("Page In", 2, () => Stereo("Page In", UiSynth.Page(rising: true))),
-        ("Page Out", 2, () => Stereo("Page Out", UiSynth.Page(rising: false))),
-        ("UI Click", 1, () => Dsp.Mono("UI Click", UiSynth.Click())),
+        ("Music Main", 2, () => Both(MusicSynth.Main())),
+        ("Music Fast Layer", 2, () => Both(MusicSynth.FastLayer())),
+        ("Ambience Grassland", 2, () => Both(AmbienceSynth.Grassland())),
+        ("Ambience Desert", 2, () => Both(AmbienceSynth.Desert())),
+        ("Ambience Snowland", 2, () => Both(AmbienceSynth.Snowland())),
+        ("Ambience Seaside", 2, () => Both(AmbienceSynth.Seaside())),
+        ("Ambience Moon", 2, () => Both(AmbienceSynth.Moon())),
+        ("Ambience Mars", 2, () => Both(AmbienceSynth.Mars())),
+        ("Rocket Engine Loop", 2, () => Both(MachineSynth.RocketEngineLoop())),
+        ("Ignition", 2, () => Both(MachineSynth.Ignition())),
+        ("Load Loop", 2, () => Both(MachineSynth.LoadLoop())),
+        ("Truck Engine Loop", 1, () => [MachineSynth.TruckEngineLoop()]),
+        ("Door Open", 2, () => Both(MachineSynth.Door(opening: true))),
+        ("Door Close", 2, () => Both(MachineSynth.Door(opening: false))),
+        ("Level Up", 2, () => Both(UiSynth.LevelUp())),
+        ("Load Complete", 2, () => Both(UiSynth.LoadComplete())),
+        ("Coin Spray 1", 2, () => Both(CoinSynth.Spray(11))),
+        ("Coin Spray 2", 2, () => Both(CoinSynth.Spray(12))),
+        ("Coin Drop Large 1", 2, () => Both(CoinSynth.DropLarge(21))),
+        ("Coin Drop Large 2", 2, () => Both(CoinSynth.DropLarge(22))),
+        ("Coin Drop 1", 2, () => Both(CoinSynth.Drop(31))),
+        ("Coin Drop 2", 2, () => Both(CoinSynth.Drop(32))),
+        ("Coin Drop 3", 2, () => Both(CoinSynth.Drop(33))),
+        ("Pop Tip", 2, () => Both(UiSynth.PopTip())),
+        ("Page In", 2, () => Both(UiSynth.Page(rising: true))),
+        ("Page Out", 2, () => Both(UiSynth.Page(rising: false))),
+        ("UI Click", 1, () => [UiSynth.Click()]),
     };
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> clips =
@@ -75,12 +76,12 @@ internal static class SoundBank
         // Each clip made goes to the cache at once and comes back mapped from it, so the samples of
         // clips that are not playing do not stay in memory.
         var later = new List<AudioClip>();
-        foreach (var (name, channels, make) in recipes)
+        foreach (var (name, channels, render) in recipes)
         {
             if (found.ContainsKey(name)) continue;
             var clip = new AudioClip(name, channels, Dsp.Rate, () =>
             {
-                var kept = SoundCache.Keep(folder, make()).pcm16Memory;
+                var kept = MakeAndKeep(folder, name, render);
                 CollectWorkingMemory();
                 return kept;
             });
@@ -88,23 +89,27 @@ internal static class SoundBank
             later.Add(clip);
         }
         int mapped = recipes.Length - later.Count;
-        // The music first (every scene opens with it), then the short ones: effects play within the first
-        // minute, the other sites' ambiences only once the player moves on (and a scene makes what it
-        // opens with itself at once, see WhenReady).
+        // The music and its fast layer first, at once: every scene opens with the music, the layer comes
+        // with the first taps, and they are the recipes that hold the most, so they run while the start-up
+        // still holds little (the renderer has not drawn yet). Then the short ones, once the scene has
+        // drawn its first frames (so that the recipes and their collections do not slow the start-up down):
+        // effects play within the first minute, the other sites' ambiences only once the player moves on
+        // (and a scene makes what it opens with itself at once, see WhenReady).
         later.Reverse();
-        int music = later.FindIndex(c => c.name == "Music Main");
-        if (music > 0)
+        int atOnce = 0;
+        foreach (var loop in new[] { "Music Main", "Music Fast Layer" })
         {
-            later.Insert(0, later[music]);
-            later.RemoveAt(music + 1);
+            int k = later.FindIndex(c => c.name == loop);
+            if (k < 0) continue;
+            var clip = later[k];
+            later.RemoveAt(k);
+            later.Insert(atOnce++, clip);
         }
         made = Task.Run(() =>
         {
-            // The first clip (the music, when it is missing) at once; the rest once the scene has drawn
-            // its first frames, so that the recipes and their collections do not slow the start-up down.
             for (int i = 0; i < later.Count; i++)
             {
-                if (i == 1) startedUp.Wait(StartUpWait);
+                if (i == atOnce) startedUp.Wait(StartUpWait);
                 later[i].LoadAudioData();
             }
             SoundCache.RemoveOthers(folder);
@@ -132,6 +137,13 @@ internal static class SoundBank
             Log.Info($"audio: {string.Join(", ", list.Select(c => c.name))} made in {sw.Elapsed.TotalMilliseconds:0} ms");
         });
     }
+
+    // A call of its own, so that the render is unreachable once it returns: in a method's first,
+    // unoptimized code the JIT reports every temporary live to its end, and the collection after it
+    // would keep the whole render.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ReadOnlyMemory<short> MakeAndKeep(string folder, string name, Func<float[][]> render) =>
+        SoundCache.Keep(folder, name, render()).pcm16Memory;
 
     private static long allocatedAtCollect;
     private const long CollectEvery = 4L << 20;
@@ -168,8 +180,8 @@ internal static class SoundBank
     {
         var sw = Stopwatch.StartNew();
         var made = new AudioClip[recipes.Length];
-        if (parallel) Parallel.For(0, recipes.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i => made[i] = recipes[i].make());
-        else for (int i = 0; i < recipes.Length; i++) made[i] = recipes[i].make();
+        if (parallel) Parallel.For(0, recipes.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i => made[i] = Make(recipes[i]));
+        else for (int i = 0; i < recipes.Length; i++) made[i] = Make(recipes[i]);
         var result = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in made) result[c.name] = c;
         if (parallel) Log.Info($"audio: {ClipCount(made.Length)} synthesized in {sw.Elapsed.TotalMilliseconds:0} ms");
@@ -178,16 +190,19 @@ internal static class SoundBank
 
     private static string ClipCount(int n) => n == 1 ? "1 clip" : $"{n} clips";
 
-    /// <summary>Milliseconds each clip takes to synthesize on one thread (the benchmark reports them).</summary>
-    public static IEnumerable<(string name, double ms)> Profile()
+    /// <summary>Milliseconds each clip takes to synthesize on one thread, and the bytes it allocates (the benchmark reports them).</summary>
+    public static IEnumerable<(string name, double ms, long allocated)> Profile()
     {
-        foreach (var (name, _, make) in recipes)
+        foreach (var recipe in recipes)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
-            make();
-            yield return (name, sw.Elapsed.TotalMilliseconds);
+            Make(recipe);
+            yield return (recipe.name, sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
-    private static AudioClip Stereo(string name, (float[] l, float[] r) lr) => Dsp.Stereo(name, lr.l, lr.r);
+    private static AudioClip Make((string name, int channels, Func<float[][]> render) recipe) => Dsp.Clip(recipe.name, recipe.render());
+
+    private static float[][] Both((float[] l, float[] r) lr) => [lr.l, lr.r];
 }

@@ -87,49 +87,87 @@ internal static class SoundCache
     /// Writes one clip into this build's cache and gives it back mapped from there, so its samples need
     /// not stay in memory; when the cache cannot be written the clip comes back as it was (logged, never thrown).
     /// </summary>
-    public static AudioClip Keep(string folder, AudioClip clip)
+    public static AudioClip Keep(string folder, AudioClip clip) =>
+        Write(folder, clip.name, clip.channels, clip.frequency, clip.sampleValues, (f, pcm) =>
+        {
+            if (clip.isPcm16)
+            {
+                f.Write(MemoryMarshal.AsBytes(clip.pcm16));
+                return;
+            }
+            var floats = new float[pcm.Length];
+            for (int at = 0; at < clip.sampleValues; at += floats.Length)
+            {
+                int n = Math.Min(floats.Length, clip.sampleValues - at);
+                clip.GetData(floats.AsSpan(0, n), at / clip.channels);
+                for (int i = 0; i < n; i++) pcm[i] = AudioClip.ToPcm16(floats[i]);
+                f.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, n)));
+            }
+        }) ?? clip;
+
+    /// <summary>
+    /// Writes a finished render (one buffer per channel) into this build's cache as the clip
+    /// <see cref="Dsp.Clip"/> would make of it, a block at a time, and gives it back mapped from there: the
+    /// clip is never held whole in memory. When the cache cannot be written it comes back made in memory.
+    /// </summary>
+    public static AudioClip Keep(string folder, string name, float[][] channels)
     {
-        var path = ClipPath(folder, clip.name);
+        int frames = channels[0].Length;
+        return Write(folder, name, channels.Length, Dsp.Rate, frames * channels.Length, (f, pcm) =>
+        {
+            int block = pcm.Length / channels.Length;
+            for (int at = 0; at < frames; at += block)
+            {
+                var part = pcm.AsSpan(0, Math.Min(block, frames - at) * channels.Length);
+                Dsp.Quantize(name, channels, at, part);
+                f.Write(MemoryMarshal.AsBytes(part));
+            }
+        }) ?? Dsp.Clip(name, channels);
+    }
+
+    // The header, then what body writes (given a reusable block of samples), into a temporary file renamed
+    // into place; null (logged) when the cache cannot be written.
+    private static AudioClip? Write(string folder, string name, int channels, int rate, int values, Action<FileStream, short[]> body)
+    {
+        var path = ClipPath(folder, name);
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        bool written = false;
         try
         {
             var opts = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
             CreatePrivate(folder);
             CreatePrivate(PathIn(folder));
             if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            var name = Encoding.UTF8.GetBytes(clip.name);
+            var utf8 = Encoding.UTF8.GetBytes(name);
             using (var f = new FileStream(temp, opts))
             {
-                var head = new byte[Align(magic.Length + 16 + name.Length)];
+                var head = new byte[Align(magic.Length + 16 + utf8.Length)];
                 magic.CopyTo(head, 0);
                 var fields = MemoryMarshal.Cast<byte, int>(head.AsSpan(magic.Length, 16));
-                (fields[0], fields[1], fields[2], fields[3]) = (clip.channels, clip.frequency, clip.sampleValues, name.Length);
-                name.CopyTo(head, magic.Length + 16);
+                (fields[0], fields[1], fields[2], fields[3]) = (channels, rate, values, utf8.Length);
+                utf8.CopyTo(head, magic.Length + 16);
                 f.Write(head);
-                if (clip.isPcm16) f.Write(MemoryMarshal.AsBytes(clip.pcm16));
-                else
-                {
-                    var pcm = new short[4096];
-                    var floats = new float[4096];
-                    for (int at = 0; at < clip.sampleValues; at += floats.Length)
-                    {
-                        int n = Math.Min(floats.Length, clip.sampleValues - at);
-                        clip.GetData(floats.AsSpan(0, n), at / clip.channels);
-                        for (int i = 0; i < n; i++) pcm[i] = AudioClip.ToPcm16(floats[i]);
-                        f.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, n)));
-                    }
-                }
+                body(f, new short[BlockValues]);
             }
             File.Move(temp, path, overwrite: true);
-            return Map(path, clip.name) ?? clip;
+            written = true;
+            return Map(path, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Info($"audio: cannot write the sound cache file {path}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return clip;
+            return null;
+        }
+        finally
+        {
+            // a fault in the render (a NaN) goes on to the caller, but leaves no part of a file behind
+            if (!written)
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    // 32 KB of samples at a time: a whole number of frames of one or two channels
+    private const int BlockValues = 16384;
 
     /// <summary>Writes every clip into this build's cache (what <see cref="Keep"/> does for each).</summary>
     public static void Save(string folder, IReadOnlyDictionary<string, AudioClip> clips)
