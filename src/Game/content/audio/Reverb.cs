@@ -30,57 +30,97 @@ internal sealed class Reverb
 
     /// <summary>
     /// Adds the reverberated input to the output buffers. For a loop, the input is run round twice so that
-    /// the tail of the end rings on into the start. The output may be the input itself: the input is read
-    /// before anything is added.
+    /// the tail of the end rings on into the start. The output may be the input itself: each part of the
+    /// input is read before anything is added to it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(float[] inL, float[] inR, float[] outL, float[] outR, float wet, bool circular)
     {
         int n = inL.Length;
-        int h = (n + 1) / 2;
-        var mono = new float[h];
-        for (int i = 0; i < h; i++)
+        Run((n + 1) / 2, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (from, mono) =>
         {
-            int a = 2 * i, b = Math.Min(2 * i + 1, n - 1);
-            mono[i] = (inL[a] + inR[a] + inL[b] + inR[b]) * 0.25f;
-        }
-        ApplyHalfRate(mono, outL, outR, wet, circular);
+            for (int k = 0; k < mono.Length; k++)
+            {
+                int i = from + k;
+                int a = 2 * i, b = Math.Min(2 * i + 1, n - 1);
+                mono[k] = (inL[a] + inR[a] + inL[b] + inR[b]) * 0.25f;
+            }
+        }, outL, outR, wet, circular);
     }
 
     /// <summary>
     /// <see cref="Apply"/> for a send kept as the reverb hears it: mono at half rate, each sample the mean
     /// of two samples of both sides (a quarter of the buffers of a stereo send).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void ApplyHalfRate(float[] mono, float[] outL, float[] outR, float wet, bool circular)
-    {
-        // The sides share nothing but the input, so one side is done whole before the other, in one
-        // buffer: a second would be another quarter of a clip held while the longest recipes run.
-        var acc = new float[mono.Length];
-        Side(mono, acc, combsL, apL, outL, wet, circular);
-        Side(mono, acc, combsR, apR, outR, wet, circular);
-    }
+    public void ApplyHalfRate(float[] mono, float[] outL, float[] outR, float wet, bool circular) =>
+        Run(mono.Length, (from, block) => mono.AsSpan(from, block.Length).CopyTo(block), outL, outR, wet, circular);
 
+    private delegate void MonoSource(int from, Span<float> block);
+
+    private const int Block = 4096;
+
+    // Runs the input through both sides a block at a time (each delay line keeps its place from block to
+    // block, so every sample comes out as from a run over the whole signal), and adds each block to the
+    // output at the full rate by linear interpolation (round the loop for a loop) as soon as the next
+    // sample is known: the reverb holds a few blocks, not a buffer of the clip's length.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Side(float[] mono, float[] acc, Delay[] combs, Delay[] allpasses, float[] output, float wet, bool circular)
+    private void Run(int h, MonoSource source, float[] outL, float[] outR, float wet, bool circular)
     {
-        int n = output.Length;
-        int h = mono.Length;
+        var x = new float[Block];
+        var (accL, accR) = (new float[Block], new float[Block]);
+        float g = wet * 0.25f;
+        int n = outL.Length;
         for (int pass = circular ? 0 : 1; pass < 2; pass++)
         {
-            Array.Clear(acc);
-            // One delay line at a time over the whole signal: tight loops, the line stays in cache.
-            foreach (var c in combs) c.Comb(mono, acc, feedback, damp);
-            foreach (var a in allpasses) a.Allpass(acc);
+            bool emit = pass == 1;
+            int last = -1; // the block's last sample waits for the next block's first
+            float lastL = 0f, lastR = 0f, firstL = 0f, firstR = 0f;
+            for (int from = 0; from < h; from += Block)
+            {
+                int len = Math.Min(Block, h - from);
+                var mono = x.AsSpan(0, len);
+                source(from, mono);
+                var l = accL.AsSpan(0, len);
+                var r = accR.AsSpan(0, len);
+                Side(mono, l, combsL, apL);
+                Side(mono, r, combsR, apR);
+                if (!emit) continue;
+                if (from == 0) (firstL, firstR) = (l[0], r[0]);
+                if (last >= 0)
+                {
+                    Add(outL, n, last, lastL, l[0], g);
+                    Add(outR, n, last, lastR, r[0], g);
+                }
+                for (int k = 0; k + 1 < len; k++)
+                {
+                    Add(outL, n, from + k, l[k], l[k + 1], g);
+                    Add(outR, n, from + k, r[k], r[k + 1], g);
+                }
+                (last, lastL, lastR) = (from + len - 1, l[len - 1], r[len - 1]);
+            }
+            if (emit && last >= 0)
+            {
+                Add(outL, n, last, lastL, circular ? firstL : lastL, g);
+                Add(outR, n, last, lastR, circular ? firstR : lastR, g);
+            }
         }
-        // Back to the full rate by linear interpolation (round the loop for a loop).
-        float g = wet * 0.25f;
-        for (int i = 0; i < h; i++)
-        {
-            int j = i + 1 < h ? i + 1 : circular ? 0 : i;
-            output[2 * i] += acc[i] * g;
-            if (2 * i + 1 < n) output[2 * i + 1] += (acc[i] + acc[j]) * 0.5f * g;
-        }
+    }
+
+    // One delay line at a time over the block: tight loops, the line stays in cache.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Side(ReadOnlySpan<float> mono, Span<float> acc, Delay[] combs, Delay[] allpasses)
+    {
+        acc.Clear();
+        foreach (var c in combs) c.Comb(mono, acc, feedback, damp);
+        foreach (var a in allpasses) a.Allpass(acc);
+    }
+
+    // Half-rate sample i at full rate: on sample 2i, and halfway to the next one on 2i + 1.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(float[] output, int n, int i, float y, float next, float g)
+    {
+        output[2 * i] += y * g;
+        if (2 * i + 1 < n) output[2 * i + 1] += (y + next) * 0.5f * g;
     }
 
     private sealed class Delay
@@ -93,7 +133,7 @@ internal sealed class Reverb
 
         // Feedback comb with a one-pole low-pass in the loop (the damping): adds its output to acc.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Comb(float[] x, float[] acc, float feedback, float damp)
+        public void Comb(ReadOnlySpan<float> x, Span<float> acc, float feedback, float damp)
         {
             var b = buf;
             int p = pos;
@@ -112,7 +152,7 @@ internal sealed class Reverb
 
         // Schroeder all-pass in place.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Allpass(float[] x)
+        public void Allpass(Span<float> x)
         {
             var b = buf;
             int p = pos;
