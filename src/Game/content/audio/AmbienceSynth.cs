@@ -199,20 +199,20 @@ internal static class AmbienceSynth
 
     private delegate void Sampler(int i, out float l, out float r);
 
-    /// <summary>A noise bed alone (see <see cref="Bed(Sampler, float[], float[], bool, Func{float}?)"/>).</summary>
+    /// <summary>A noise bed alone (see <see cref="Bed(Sampler, float[], float[], Func{float}?)"/>).</summary>
     private static (float[] l, float[] r) Bed(Sampler sample)
     {
         var (l, r) = (new float[loopN], new float[loopN]);
-        Bed(sample, l, r, add: false, tone: null);
+        Bed(sample, l, r, tone: null);
         return (l, r);
     }
 
     // Renders a noise bed a second past the loop and folds that second into the start as it comes (the
     // crossfade of Dsp.LoopCrossfade, without holding the longer render): only the start is kept aside
-    // until then. With add, the bed goes onto what the buffers hold (the events), so they need no buffers
-    // beside the bed's; a tone, the same on both sides, is added to the bed first.
+    // until then. The bed goes onto what the buffers hold (the events, or nothing), so the events need no
+    // buffers beside the bed's; a tone, the same on both sides, is added to the bed first.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Bed(Sampler sample, float[] l, float[] r, bool add, Func<float>? tone)
+    private static void Bed(Sampler sample, float[] l, float[] r, Func<float>? tone)
     {
         int fade = Math.Min(renderN - loopN, loopN);
         var (headL, headR) = (new float[fade], new float[fade]);
@@ -226,23 +226,22 @@ internal static class AmbienceSynth
                 (headL[i], headR[i]) = (a, b);
                 if (headTone is not null) headTone[i] = t;
             }
-            else Put(l, r, i, a, b, t, add, tone is not null);
+            else Put(l, r, i, a, b, t, tone is not null);
         }
         for (int i = 0; i < fade; i++)
         {
             sample(loopN + i, out float a, out float b);
             float th = (i + 0.5f) / fade * (MathF.PI / 2f);
             float c = MathF.Cos(th), s = MathF.Sin(th);
-            Put(l, r, i, a * c + headL[i] * s, b * c + headR[i] * s, headTone is null ? 0f : headTone[i], add, tone is not null);
+            Put(l, r, i, a * c + headL[i] * s, b * c + headR[i] * s, headTone is null ? 0f : headTone[i], tone is not null);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Put(float[] l, float[] r, int i, float a, float b, float t, bool add, bool withTone)
+    private static void Put(float[] l, float[] r, int i, float a, float b, float t, bool withTone)
     {
         if (withTone) (a, b) = (a + t, b + t);
-        if (add) (a, b) = (l[i] + a, r[i] + b);
-        (l[i], r[i]) = (a, b);
+        (l[i], r[i]) = (l[i] + a, r[i] + b);
     }
 
     /// <summary>Short sounds placed round the loop, reverberated together (the reverb wraps too).</summary>
@@ -347,7 +346,7 @@ internal static class AmbienceSynth
         /// <summary>Adds a noise bed (and a tone) to the events: their buffers become the clip's.</summary>
         public (float[] l, float[] r) AddBed(Sampler sample, Func<float>? tone = null)
         {
-            Bed(sample, l, r, add: true, tone);
+            Bed(sample, l, r, tone);
             return (l, r);
         }
     }
