@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Corvanth.Engine.Desktop;
 using Raylib_cs;
@@ -10,15 +12,16 @@ namespace Corvanth.Bench;
 /// and the window 20 s (the window under xvfb-run), each warm (the sound cache made) and cold (an empty
 /// one), median of 3. Runs the Release build's dll, so the SDK's own memory is not counted; --published
 /// DIR measures another build folder. In the window it also measures the bare Raylib-cs window the target
-/// is set against, both as a plain window (InitWindow + DrawText) and with the game's render targets
-/// (the edge filter's picture with its depth buffer and shader, and a colour-only picture), the same
-/// size and renderer settings as the game, so the game's own share is seen in one run.
+/// is set against, at the game's size: as a plain window (InitWindow + DrawText); with the game's render
+/// targets (the edge filter's picture with its depth buffer and shader, and a colour-only picture); with
+/// those and the game's sound stream, when a sound device opens; and plain with 4x MSAA, the game's
+/// anti-aliasing when the target was set. So the game's own share is seen in one run.
 /// </summary>
 internal static class MemoryBench
 {
     public static int Run(string[] args)
     {
-        if (args.Length >= 1 && args[0] == BareFlag) return BareWindow(args.Length > 1 && args[1] == "targets");
+        if (args.Length >= 1 && args[0] == BareFlag) return BareWindow(args.Length > 1 ? args[1] : "plain");
         string? folder = args.Length == 2 && args[0] == "--published" ? args[1] : null;
         if (args.Length > 0 && folder is null)
         {
@@ -49,11 +52,13 @@ internal static class MemoryBench
                     Print($"{(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache)" : "warm")}", peaks);
                 }
             if (window)
-                foreach (var targets in new[] { false, true })
+                foreach (var (mode, what) in BareModes)
                 {
                     var peaks = new List<double>();
-                    for (int i = 0; i < 3; i++) peaks.Add(Peak($"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag}{(targets ? " targets" : "")}", cache));
-                    Print($"bare Raylib-cs window 540x960, {(targets ? "with the game's render targets" : "InitWindow + DrawText")}", peaks);
+                    for (int i = 0; i < 3 && peaks.Count == i; i++)
+                        if (Peak($"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag} {mode}", cache) is { } peak) peaks.Add(peak);
+                    if (peaks.Count == 3) Print($"bare Raylib-cs window 540x960, {what}", peaks);
+                    else Console.WriteLine($"memory, bare Raylib-cs window 540x960, {what}: no sound device opened, so not measured");
                 }
             else Console.WriteLine("memory: no display, so no window figures (run under xvfb-run for them)");
             return 0;
@@ -76,7 +81,8 @@ internal static class MemoryBench
         var dir = Directory.CreateTempSubdirectory("corvanth-memory-").FullName;
         try
         {
-            return Peak($"\"{dll}\" --agree --scene \"Game Scene\"{(headless ? " --headless" : "")} --seconds {seconds} --data-dir \"{dir}\"", cache);
+            return Peak($"\"{dll}\" --agree --scene \"Game Scene\"{(headless ? " --headless" : "")} --seconds {seconds} --data-dir \"{dir}\"", cache)
+                ?? throw new InvalidOperationException("memory: the game exited as if it had no sound device");
         }
         finally
         {
@@ -84,8 +90,16 @@ internal static class MemoryBench
         }
     }
 
-    // Megabytes at the peak of `dotnet ARGS`.
-    private static double Peak(string dotnetArgs, string cache)
+    private static readonly (string mode, string what)[] BareModes =
+    [
+        ("plain", "InitWindow + DrawText"),
+        ("targets", "with the game's render targets"),
+        ("sound", "with the game's render targets and its sound stream"),
+        ("msaa", "InitWindow + DrawText with 4x MSAA (the game's anti-aliasing when the target was set)"),
+    ];
+
+    // Megabytes at the peak of `dotnet ARGS`; null when it exits with NoSound.
+    private static double? Peak(string dotnetArgs, string cache)
     {
         var psi = new ProcessStartInfo("/usr/bin/time", $"-v dotnet {dotnetArgs}")
         {
@@ -99,24 +113,42 @@ internal static class MemoryBench
         var errors = p.StandardError.ReadToEnd();
         p.WaitForExit();
         _ = output.Result;
+        if (p.ExitCode == NoSound) return null;
         var line = errors.Split('\n').FirstOrDefault(l => l.Contains("Maximum resident set size", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"memory: /usr/bin/time gave no peak:\n{errors}");
         return long.Parse(line[(line.LastIndexOf(':') + 1)..].Trim()) / 1024.0;
     }
 
     private const string BareFlag = "--bare-window";
+    private const int NoSound = 3;
 
     /// <summary>
-    /// The bare window, 20 s: InitWindow + DrawText at the game's window size; with <paramref name="targets"/>
-    /// also a cube drawn into the edge filter's picture and copied through its filter, and text drawn into
-    /// a colour-only picture laid over it, as the game's frame does.
+    /// The bare window, 20 s: InitWindow + DrawText at the game's window size ("plain"); "targets" also
+    /// draws a cube into the edge filter's picture and copies it through its filter, and text into a
+    /// colour-only picture laid over it, as the game's frame does; "sound" adds the game's sound stream
+    /// (48 kHz float stereo, filled with silence from the card's thread), or exits with NoSound when no
+    /// device opens; "msaa" is the plain window asking for 4x MSAA.
     /// </summary>
-    private static int BareWindow(bool targets)
+    private static unsafe int BareWindow(string mode)
     {
         const int w = 540, h = 960;
+        bool targets = mode is "targets" or "sound";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (mode == "msaa" ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(w, h, "bare");
+        AudioStream stream = default;
+        if (mode == "sound")
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseWindow();
+                return NoSound;
+            }
+            stream = Raylib.LoadAudioStream(Corvanth.Engine.AudioSystem.OutputRate, 32, 2);
+            Raylib.SetAudioStreamCallback(stream, &Silence);
+            Raylib.PlayAudioStream(stream);
+        }
         var filter = targets ? new EdgeFilterTarget() : null;
         var picture = targets ? ColorTarget.Load(w, h) : default;
         var camera = new Camera3D(new Vector3(4, 4, 4), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
@@ -148,7 +180,15 @@ internal static class MemoryBench
         }
         filter?.Dispose();
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        if (mode == "sound")
+        {
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }
         Raylib.CloseWindow();
         return 0;
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Silence(void* buffer, uint frames) => new Span<float>(buffer, (int)frames * 2).Clear();
 }

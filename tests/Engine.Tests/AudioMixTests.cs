@@ -316,6 +316,73 @@ public class AudioMixTests
     }
 
     [Fact]
+    public void AMappedClipPlaysLikeItsArray_WhileThePagesItHasPlayedGoBackToTheSystem()
+    {
+        // six seconds of stereo noise in a file, played looping for seven (past its end and round again)
+        int frames = 6 * Rate;
+        var rng = new Random(5);
+        var pcm = new short[frames * 2];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)rng.Next(-20000, 20000);
+        var path = Path.Combine(Path.GetTempPath(), $"corvanth-mapped-{Guid.NewGuid():N}.pcm");
+        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm.AsSpan()).ToArray());
+        try
+        {
+            const float pitch = 1.1f;
+            var mapped = new AudioClip("mapped", MappedPcm16.Map(path, 0, pcm.Length), 2, Rate);
+            var held = new AudioClip("held", pcm, 2, Rate);
+            // right after each trim only what the play reads before the trim after next (twice over) is
+            // mapped, give or take a page at each end of a window (the system may map more at a fault)
+            long keptBytes = (long)(4.0 * SoftwareMixer.TrimFrames * pitch + 4) * 4 + 4 * Environment.SystemPageSize;
+            int stepsPerTrim = SoftwareMixer.TrimFrames / (Rate / 60);
+            var afterTrims = new List<long>();
+            float[] Play(AudioClip clip, bool watch)
+            {
+                using var w = new TestWorld();
+                var cap = ((NullAudioSink)AudioSystem.Current.Output).StartCapture();
+                var src = Source(clip, s => { s.loop = true; s.pitch = pitch; });
+                src.Play();
+                for (int f = 1; f <= 7 * 60; f++)
+                {
+                    w.Step();
+                    if (watch && f % stepsPerTrim == 0) afterTrims.Add(ResidentBytes(path));
+                }
+                src.Stop();
+                w.Step(2 * stepsPerTrim); // trims with nothing playing
+                return cap.Samples.ToArray();
+            }
+            Assert.Equal(Play(held, false), Play(mapped, true));
+            if (OperatingSystem.IsLinux())
+            {
+                Assert.Equal(7 * 60 / stepsPerTrim, afterTrims.Count);
+                Assert.All(afterTrims, r => Assert.InRange(r, 0, keptBytes));
+                Assert.InRange(ResidentBytes(path), 0, 2 * Environment.SystemPageSize); // stopped: all handed back but the partial pages at its ends
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    // Bytes of the file at path resident in this process's maps of it (-1 when it is not mapped).
+    private static long ResidentBytes(string path)
+    {
+        long kb = 0;
+        bool found = false, inside = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                inside = line.EndsWith(path, StringComparison.Ordinal);
+                found |= inside;
+            }
+            else if (inside && line.StartsWith("Rss:", StringComparison.Ordinal))
+                kb += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim());
+        }
+        return found ? kb * 1024 : -1;
+    }
+
+    [Fact]
     public void SixteenBitSamplesReadBackAsValueOver32768()
     {
         var clip = new AudioClip("pcm", new short[] { 0, 16384, -32768, 32767, -1, 1 }, 2, Rate);

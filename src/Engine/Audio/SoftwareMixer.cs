@@ -39,6 +39,10 @@ public sealed class SoftwareMixer
     private readonly Tail[] tails = new Tail[16];
     private int tailCount;
 
+    // Twice a second the pages of mapped clips are handed back, but for what the voices read next.
+    internal const int TrimFrames = AudioSystem.OutputRate / 2;
+    private int framesSinceTrim;
+
     public int VoiceCount => count;
 
     /// <summary>Overall gain after every group.</summary>
@@ -129,6 +133,33 @@ public sealed class SoftwareMixer
         for (int i = count - 1; i >= 0; i--) any |= MixVoice(voices[i], dst, frames, listener);
         any |= MixTails(dst, frames);
         if (any) SoftClip(dst);
+        if ((framesSinceTrim += frames) >= TrimFrames) TrimMappedClips();
+    }
+
+    private void TrimMappedClips()
+    {
+        framesSinceTrim = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var s = voices[i];
+            if (s.clip is { } clip) MarkAhead(clip, s.position, s.pitch * (double)clip.frequency / AudioSystem.OutputRate, s.loop);
+        }
+        for (int i = 0; i < tailCount; i++)
+        {
+            ref var t = ref tails[i];
+            MarkAhead(t.clip, t.position, t.step, t.loop);
+        }
+        MappedPcm16.Trim();
+    }
+
+    // Keeps what a play reads until the trim after next (twice that, for a frame that runs long), from
+    // the frame before its position, which the interpolation still reads.
+    private static void MarkAhead(AudioClip clip, double position, double step, bool loop)
+    {
+        if (!clip.isPcm16 || clip.sampleCount == 0 || double.IsNaN(position) || double.IsNaN(step)) return;
+        int frames = (int)Math.Min(4.0 * TrimFrames * Math.Abs(step) + 4, clip.sampleCount);
+        int from = Math.Clamp((int)position - 1, 0, clip.sampleCount);
+        MappedPcm16.Mark(clip.pcm16Memory, from * clip.channels, frames * clip.channels, loop);
     }
 
     /// <summary>
