@@ -30,7 +30,7 @@ public static class BenchMain
         ["bare-window"] = ("one recorded frame of the Game Scene (3D + HUD) drawn in turns by the engine and by the plainest Raylib-cs calls (under xvfb-run): both frame times, ratio [--aa none|edgefilter|msaa4x]", BareWindowBench.Run),
         ["fuzz-saves"] = ("mutated real saves through the store's load, a game-scene frame and a save: crashes, hangs, entries mended [N] [seed]", FuzzBench.Run),
         ["save-write"] = ("bytes allocated and time per write of a real save (the game's steady-play save)", SaveWriteBench.Run),
-        ["memory"] = ("peak memory of the game process, headless and (under xvfb-run) in the window, warm and cold, median of 3 [--published DIR]", MemoryBench.Run),
+        ["memory"] = ("peak memory of the game process, headless and (under xvfb-run) in the window, warm, cold and on a first start, beside a bare Raylib-cs window, median of 3 [--published DIR]", MemoryBench.Run),
         ["start"] = ("seconds to the first window frame and to the Game Scene, warm and cold, median of 5 (under xvfb-run) [--published DIR]", StartBench.Run),
         ["site-window"] = ("the Game Scene in a 540x960 window (under xvfb-run) through a launch with a 75-coin burst: fps", SiteWindowBench.Run),
     };

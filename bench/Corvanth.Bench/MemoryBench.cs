@@ -9,19 +9,22 @@ namespace Corvanth.Bench;
 
 /// <summary>
 /// Peak memory (maximum resident set, from /usr/bin/time -v) of the game process: headless 60 s of play
-/// and the window 20 s (the window under xvfb-run), each warm (the sound cache made) and cold (an empty
-/// one), median of 3. Runs the Release build's dll, so the SDK's own memory is not counted; --published
+/// and the window 20 s (the window under xvfb-run), each warm (the game's sound cache made, the
+/// renderer's shader cache filled) and cold (the game's cache folder emptied, so every sound is made
+/// again), median of 3; in the window also a first start on the machine (no cache at all). Runs the Release build's dll, so the SDK's own memory is not counted; --published
 /// DIR measures another build folder. In the window it also measures the bare Raylib-cs window the target
 /// is set against, at the game's size: as a plain window (InitWindow + DrawText); with the game's render
 /// targets (the edge filter's picture with its depth buffer and shader, and a colour-only picture); with
 /// those and the game's sound stream, when a sound device opens; and plain with 4x MSAA, the game's
-/// anti-aliasing when the target was set. So the game's own share is seen in one run.
+/// anti-aliasing when the target was set; the one with the render targets also on a first start. So the
+/// game's own share is seen in one run.
 /// </summary>
 internal static class MemoryBench
 {
     public static int Run(string[] args)
     {
-        if (args.Length >= 1 && args[0] == BareFlag) return BareWindow(args.Length > 1 ? args[1] : "plain");
+        if (args.Length >= 1 && args[0] == BareFlag)
+            return BareWindow(args.Length > 1 ? args[1] : "plain", args.Length > 2 && int.TryParse(args[2], out var secs) ? secs : 20);
         string? folder = args.Length == 2 && args[0] == "--published" ? args[1] : null;
         if (args.Length > 0 && folder is null)
         {
@@ -38,28 +41,52 @@ internal static class MemoryBench
         var cache = Directory.CreateTempSubdirectory("corvanth-memory-cache-").FullName;
         try
         {
-            Once(dll, headless: true, cache, 1200); // makes the sound cache whole
+            // Warm is a player's second start: the game's sound cache made whole, and the renderer's
+            // shader cache (Mesa's, beside it in the cache folder) holding what the game and the bare
+            // window compile.
+            Once(dll, headless: true, cache, 1200);
+            if (window)
+            {
+                Once(dll, headless: false, cache, 3);
+                foreach (var (mode, _) in BareModes) Peak(BareArgs(mode, 3), cache);
+            }
             foreach (var headless in window ? new[] { true, false } : new[] { true })
                 foreach (var cold in new[] { false, true })
                 {
                     var peaks = new List<double>();
                     for (int i = 0; i < 3; i++)
                     {
-                        var c = cold ? Directory.CreateTempSubdirectory("corvanth-memory-cold-").FullName : cache;
-                        peaks.Add(Once(dll, headless, c, headless ? 60 : 20));
-                        if (cold) Directory.Delete(c, true);
+                        if (cold) Directory.Delete(Path.Combine(cache, "corvanth"), recursive: true);
+                        peaks.Add(Once(dll, headless, cache, headless ? 60 : 20)); // long enough to make the sound cache whole again
                     }
-                    Print($"{(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache)" : "warm")}", peaks);
+                    Print($"{(headless ? "headless, 60 s" : "window, 20 s")}, {(cold ? "cold (no sound cache: the game's cache folder emptied)" : "warm")}", peaks);
                 }
             if (window)
+            {
                 foreach (var (mode, what) in BareModes)
                 {
                     var peaks = new List<double>();
                     for (int i = 0; i < 3 && peaks.Count == i; i++)
-                        if (Peak($"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag} {mode}", cache) is { } peak) peaks.Add(peak);
+                        if (Peak(BareArgs(mode, 20), cache) is { } peak) peaks.Add(peak);
                     if (peaks.Count == 3) Print($"bare Raylib-cs window 540x960, {what}", peaks);
                     else Console.WriteLine($"memory, bare Raylib-cs window 540x960, {what}: no sound device opened, so not measured");
                 }
+                // The first start on a machine: no cache at all, so the renderer compiles every shader
+                // anew as well; the bare window (with the game's render targets) measured the same way.
+                var game = new List<double>();
+                var bare = new List<double>();
+                for (int i = 0; i < 3; i++)
+                {
+                    var c = Directory.CreateTempSubdirectory("corvanth-memory-first-").FullName;
+                    game.Add(Once(dll, headless: false, c, 20));
+                    Directory.Delete(c, true);
+                    c = Directory.CreateTempSubdirectory("corvanth-memory-first-").FullName;
+                    bare.Add(Peak(BareArgs("targets", 20), c)!.Value);
+                    Directory.Delete(c, true);
+                }
+                Print("window, 20 s, first start on the machine (no cache at all, the renderer's shader cache too)", game);
+                Print("bare Raylib-cs window 540x960, with the game's render targets, first start on the machine", bare);
+            }
             else Console.WriteLine("memory: no display, so no window figures (run under xvfb-run for them)");
             return 0;
         }
@@ -68,6 +95,8 @@ internal static class MemoryBench
             try { Directory.Delete(cache, true); } catch (IOException) { }
         }
     }
+
+    private static string BareArgs(string mode, int seconds) => $"\"{typeof(MemoryBench).Assembly.Location}\" memory {BareFlag} {mode} {seconds}";
 
     private static void Print(string what, List<double> peaks)
     {
@@ -123,13 +152,13 @@ internal static class MemoryBench
     private const int NoSound = 3;
 
     /// <summary>
-    /// The bare window, 20 s: InitWindow + DrawText at the game's window size ("plain"); "targets" also
+    /// The bare window for <paramref name="seconds"/>: InitWindow + DrawText at the game's window size ("plain"); "targets" also
     /// draws a cube into the edge filter's picture and copies it through its filter, and text into a
     /// colour-only picture laid over it, as the game's frame does; "sound" adds the game's sound stream
     /// (48 kHz float stereo, filled with silence from the card's thread), or exits with NoSound when no
     /// device opens; "msaa" is the plain window asking for 4x MSAA.
     /// </summary>
-    private static unsafe int BareWindow(string mode)
+    private static unsafe int BareWindow(string mode, int seconds)
     {
         const int w = 540, h = 960;
         bool targets = mode is "targets" or "sound";
@@ -152,7 +181,7 @@ internal static class MemoryBench
         var filter = targets ? new EdgeFilterTarget() : null;
         var picture = targets ? ColorTarget.Load(w, h) : default;
         var camera = new Camera3D(new Vector3(4, 4, 4), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
-        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 20;
+        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * seconds;
         Raylib.SetTargetFPS(60);
         while (!Raylib.WindowShouldClose() && Stopwatch.GetTimestamp() < until)
         {
