@@ -245,6 +245,7 @@ public static class FontLibrary
             Log.Error($"font {face} could not be rasterized; using Raylib's built-in font for it");
             return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         }
+        font.Texture = AlphaTexture.FromGrayAlpha(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // Raylib keeps each glyph's picture after packing them into the texture; nothing here draws from those
         for (int g = 0; g < font.GlyphCount; g++)

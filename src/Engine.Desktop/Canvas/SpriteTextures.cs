@@ -45,18 +45,17 @@ internal sealed class SpriteTextures : IDisposable
 
     private static unsafe Texture2D Upload(byte[] mask, int size, TextureFilter filter)
     {
-        // white with the mask as alpha: the draw colour tints it. The smaller levels are averaged here
-        // (four texels into one, as the GPU's own mipmaps would be): on a software renderer that is
-        // several times cheaper than asking the driver for them.
+        // a coverage mask: the draw colour tints it. The smaller levels are averaged here (four texels
+        // into one, as the GPU's own mipmaps would be): on a software renderer that is several times
+        // cheaper than asking the driver for them.
         int levels = 1, total = 0;
         for (int s = size; ; s /= 2, levels++)
         {
             total += s * s;
             if (s == 1) break;
         }
-        // scratch memory outside the managed heap: a mask's levels are a quarter of a megabyte, used once
+        // scratch memory outside the managed heap: a mask's levels are used once
         var alpha = (byte*)NativeMemory.Alloc((nuint)total);
-        var pixels = (byte*)NativeMemory.Alloc((nuint)(total * 2));
         try
         {
             mask.CopyTo(new Span<byte>(alpha, mask.Length));
@@ -70,13 +69,7 @@ internal sealed class SpriteTextures : IDisposable
                         alpha[next + y * half + x] = (byte)((alpha[i] + alpha[i + 1] + alpha[i + s] + alpha[i + s + 1] + 2) >> 2);
                     }
             }
-            for (int i = 0; i < total; i++)
-            {
-                pixels[2 * i] = 255;
-                pixels[2 * i + 1] = alpha[i];
-            }
-            var image = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-            var tex = Raylib.LoadTextureFromImage(image);
+            var tex = AlphaTexture.Load(alpha, size, size, levels);
             Raylib.SetTextureFilter(tex, size > 1 ? filter : TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
@@ -84,7 +77,6 @@ internal sealed class SpriteTextures : IDisposable
         finally
         {
             NativeMemory.Free(alpha);
-            NativeMemory.Free(pixels);
         }
     }
 
