@@ -74,31 +74,24 @@ internal static unsafe class AlphaTexture
     }
 
     /// <summary>
-    /// <paramref name="texture"/>, white gray-and-alpha of one level (as Raylib makes a font's atlas), as
-    /// an alpha texture with the same filter: the old one is unloaded. Unchanged where alpha pictures
-    /// stay gray-and-alpha, or when it is not gray-and-alpha.
+    /// A texture of <paramref name="image"/>, one level of white gray-and-alpha (as Raylib makes a font's
+    /// atlas), as alpha only; as it is where alpha pictures stay gray-and-alpha.
     /// </summary>
-    public static Texture2D FromGrayAlpha(Texture2D texture, TextureFilter filter)
+    public static Texture2D LoadWhiteGrayAlpha(Raylib_cs.Image image)
     {
-        if (!OneByte || texture.Id == 0 || texture.Format != PixelFormat.UncompressedGrayAlpha || texture.Mipmaps != 1) return texture;
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha) return texture;
+        if (!OneByte || image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1)
+            return Raylib.LoadTextureFromImage(image);
         int n = image.Width * image.Height;
         var alpha = (byte*)NativeMemory.Alloc((nuint)n);
         try
         {
             var src = (byte*)image.Data;
             for (int i = 0; i < n; i++) alpha[i] = src[2 * i + 1];
-            var made = Load(alpha, image.Width, image.Height, 1);
-            if (made.Id == 0) return texture;
-            Raylib.SetTextureFilter(made, filter);
-            Raylib.UnloadTexture(texture);
-            return made;
+            return Load(alpha, image.Width, image.Height, 1);
         }
         finally
         {
             NativeMemory.Free(alpha);
-            Raylib.UnloadImage(image);
         }
     }
 

@@ -239,13 +239,12 @@ public static class FontLibrary
         if (face.Data is null) return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         var arr = AtlasCodepoints(set, style, i, codepoints);
         if (arr.Length == 0) return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
-        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, arr, arr.Length);
+        var font = Rasterize(face.Data, size, arr);
         if (font.GlyphCount == 0)
         {
             Log.Error($"font {face} could not be rasterized; using Raylib's built-in font for it");
             return new FaceAtlas(Raylib.GetFontDefault(), owned: false);
         }
-        font.Texture = AlphaTexture.FromGrayAlpha(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // Raylib keeps each glyph's picture after packing them into the texture; nothing here draws from those
         for (int g = 0; g < font.GlyphCount; g++)
@@ -254,6 +253,39 @@ public static class FontLibrary
             font.Glyphs[g].Image = default;
         }
         return new FaceAtlas(font, owned: true);
+    }
+
+    /// <summary>
+    /// Raylib's LoadFontFromMemory, but with the atlas uploaded straight from its image as alpha only
+    /// (<see cref="AlphaTexture"/>; reading the texture back instead would have the renderer compile a
+    /// shader for it on a first start). No glyphs: a font of none.
+    /// </summary>
+    private static unsafe Font Rasterize(byte[] data, int size, int[] codepoints)
+    {
+        const int Padding = 4; // what Raylib pads a TTF atlas's glyphs with
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        try
+        {
+            return new Font
+            {
+                BaseSize = size,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = Padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = AlphaTexture.LoadWhiteGrayAlpha(atlas),
+            };
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
     }
 
     /// <summary>
