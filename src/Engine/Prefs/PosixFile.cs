@@ -42,7 +42,7 @@ internal static partial class PosixFile
     [LibraryImport("libc", SetLastError = true)]
     private static partial int close(int fd);
 
-    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20, Eintr = 4, Ewouldblock = 11;
+    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20, Eintr = 4, Eio = 5, Ewouldblock = 11;
     // the flag values of the generic Linux ABI, which x64 and arm64 share
     private const int OWronly = 0x1, OCreat = 0x40, OTrunc = 0x200, OCloexec = 0x80000, LockEx = 2, LockNb = 4;
     private const uint UserReadWrite = 0x180; // 0600
@@ -54,9 +54,12 @@ internal static partial class PosixFile
     /// Writes <paramref name="data"/> as the whole content of the file (created readable by the user only,
     /// else truncated), forces it to disk and closes it, the way a <see cref="FileStream"/> with
     /// <see cref="FileMode.Create"/>, <see cref="FileShare.None"/> and <c>Flush(true)</c> does, but through
-    /// libc alone, so a save written every second makes no managed objects. False when any step fails or
-    /// the calls are not there: the caller then writes the file the managed way, which meets the same
-    /// fault and reports it in .NET's words.
+    /// libc alone, so a save written every second makes no managed objects. False when the file cannot be
+    /// opened and locked or the calls are not there: the caller then writes the file the managed way,
+    /// which meets the same fault and reports it in .NET's words. A write, sync or close that fails once
+    /// the file is open throws that fault as .NET would (the errno as the HResult): opening the file
+    /// again at once could find it still locked, as a child process forked meanwhile holds the first
+    /// open until it starts its program, and the fault would be reported as a file in use.
     /// </summary>
     public static unsafe bool TryWriteSynced(byte[] nativePath, ReadOnlySpan<byte> data)
     {
@@ -69,19 +72,31 @@ internal static partial class PosixFile
                 do fd = openForWrite(path, OWronly | OCreat | OTrunc | OCloexec, UserReadWrite);
                 while (fd < 0 && Marshal.GetLastPInvokeError() == Eintr);
             if (fd < 0) return false;
-            bool ok = flock(fd, LockEx | LockNb) == 0 || Marshal.GetLastPInvokeError() != Ewouldblock; // as FileShare.None
+            if (flock(fd, LockEx | LockNb) != 0 && Marshal.GetLastPInvokeError() == Ewouldblock) // as FileShare.None
+            {
+                close(fd);
+                return false;
+            }
+            int error = 0;
             fixed (byte* start = data)
             {
                 int done = 0;
-                while (ok && done < data.Length)
+                while (error == 0 && done < data.Length)
                 {
                     nint n = write(fd, start + done, (nuint)(data.Length - done));
                     if (n > 0) done += (int)n;
-                    else if (n == 0 || Marshal.GetLastPInvokeError() != Eintr) ok = false;
+                    else if (n == 0) error = Eio;
+                    else if (Marshal.GetLastPInvokeError() != Eintr) error = Marshal.GetLastPInvokeError();
                 }
             }
-            ok = ok && fsync(fd) == 0;
-            return close(fd) == 0 && ok; // a late write error can show at close
+            if (error == 0 && fsync(fd) != 0) error = Marshal.GetLastPInvokeError();
+            if (close(fd) != 0 && error == 0) error = Marshal.GetLastPInvokeError(); // a late write error can show at close
+            if (error != 0)
+            {
+                var path = System.Text.Encoding.UTF8.GetString(nativePath.AsSpan(0, nativePath.Length - 1));
+                throw new IOException($"{Marshal.GetPInvokeErrorMessage(error)} : '{path}'", error);
+            }
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
