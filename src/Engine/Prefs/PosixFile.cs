@@ -42,7 +42,8 @@ internal static partial class PosixFile
     [LibraryImport("libc", SetLastError = true)]
     private static partial int close(int fd);
 
-    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20, Eintr = 4, Eio = 5, Ewouldblock = 11;
+    private const int AtFdCwd = -100, StatxType = 1, ModeOffset = 28, Enoent = 2, Enotdir = 20, Eintr = 4, Eio = 5, Ewouldblock = 11,
+        Einval = 22, Erofs = 30, Enotsup = 95;
     // the flag values of the generic Linux ABI, which x64 and arm64 share
     private const int OWronly = 0x1, OCreat = 0x40, OTrunc = 0x200, OCloexec = 0x80000, LockEx = 2, LockNb = 4;
     private const uint UserReadWrite = 0x180; // 0600
@@ -89,7 +90,8 @@ internal static partial class PosixFile
                     else if (Marshal.GetLastPInvokeError() != Eintr) error = Marshal.GetLastPInvokeError();
                 }
             }
-            if (error == 0 && fsync(fd) != 0) error = Marshal.GetLastPInvokeError();
+            // a file system that cannot sync (EINVAL, EROFS, ENOTSUP) is let be, as .NET's Flush(true) does
+            if (error == 0 && fsync(fd) != 0 && Marshal.GetLastPInvokeError() is not (Einval or Erofs or Enotsup)) error = Marshal.GetLastPInvokeError();
             if (close(fd) != 0 && error == 0) error = Marshal.GetLastPInvokeError(); // a late write error can show at close
             if (error != 0)
             {
