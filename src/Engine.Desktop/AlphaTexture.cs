@@ -75,24 +75,16 @@ internal static unsafe class AlphaTexture
 
     /// <summary>
     /// A texture of <paramref name="image"/>, one level of white gray-and-alpha (as Raylib makes a font's
-    /// atlas), as alpha only; as it is where alpha pictures stay gray-and-alpha.
+    /// atlas), as alpha only; as it is where alpha pictures stay gray-and-alpha. The alpha is gathered
+    /// into the front of the image's own pixels, so the image is only good for unloading afterwards.
     /// </summary>
     public static Texture2D LoadWhiteGrayAlpha(Raylib_cs.Image image)
     {
         if (!OneByte || image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1)
             return Raylib.LoadTextureFromImage(image);
-        int n = image.Width * image.Height;
-        var alpha = (byte*)NativeMemory.Alloc((nuint)n);
-        try
-        {
-            var src = (byte*)image.Data;
-            for (int i = 0; i < n; i++) alpha[i] = src[2 * i + 1];
-            return Load(alpha, image.Width, image.Height, 1);
-        }
-        finally
-        {
-            NativeMemory.Free(alpha);
-        }
+        var px = (byte*)image.Data;
+        for (int i = 0, n = image.Width * image.Height; i < n; i++) px[i] = px[2 * i + 1]; // never ahead of what it reads
+        return Load(px, image.Width, image.Height, 1);
     }
 
     private static Raylib_cs.Image Image(byte* data, int width, int height, int levels, PixelFormat format) =>
